@@ -1,0 +1,88 @@
+namespace BoltBuddies.Engine.Core;
+
+/// <summary>
+/// Base class of every behaviour attached to a <see cref="GameObject"/>.
+///
+/// Call order, per component:
+///   1. <see cref="OnCreated"/>   once, when the component joins a live scene (look-ups go here).
+///                                Objects built together (a scene, a template) are all attached
+///                                before any of them is created, so look-ups find their siblings.
+///   2. <see cref="OnEnabled"/>   right after OnCreated if the object is active in hierarchy, and
+///                                again every time it becomes enabled.
+///   3. <see cref="OnStart"/>     once, before the component's first frame: at the start of the
+///                                frame after it was created, before any per-frame update.
+///   4. <see cref="OnUpdate"/>    once per frame while enabled, in creation order.
+///   5. <see cref="OnDisabled"/>  whenever it stops being enabled (object deactivated, component
+///                                disabled, destroyed). Routines it owns stop here.
+///   6. <see cref="OnDestroyed"/> once, when destroyed (directly or with its scene).
+/// Enabled means: the component's own flag and the object's active-in-hierarchy are both true.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabledSelf = true;
+
+    public GameObject GameObject { get; private set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.Scene.World;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool IsEnabledNow;
+    internal int CreationIndex;
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The component's own enabled flag.</summary>
+    public bool Enabled
+    {
+        get => _enabledSelf;
+        set { if (_enabledSelf == value) return; _enabledSelf = value; UpdateEnabledState(); }
+    }
+
+    /// <summary>Enabled and on an object that is active in hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsEnabledNow;
+
+    internal void Attach(GameObject go) => GameObject = go;
+
+    internal void UpdateEnabledState()
+    {
+        if (!Created || IsDestroyed) return;
+        bool should = _enabledSelf && GameObject.ActiveInHierarchy;
+        if (should == IsEnabledNow) return;
+        IsEnabledNow = should;
+        if (should) OnEnabled();
+        else
+        {
+            World.Routines.StopAllOwnedBy(this);
+            OnDisabled();
+        }
+    }
+
+    internal void RunCreated()
+    {
+        if (Created) return;
+        Created = true;
+        OnCreated();
+        UpdateEnabledState();
+    }
+
+    // Look-ups, for use in OnCreated and later.
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? FindFirst<T>() where T : class => World.FindFirst<T>();
+
+    /// <summary>Starts a timed routine owned by this component; it stops when the component is disabled or destroyed.</summary>
+    public Routines.RoutineHandle StartRoutine(IEnumerator<Routines.Wait> routine) => World.Routines.Start(this, routine);
+    public void StopRoutine(Routines.RoutineHandle handle) => World.Routines.Stop(handle);
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>The window lost focus or was minimised (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>The game is quitting; the store is flushed after every component has run this.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    public override string ToString() => $"{GetType().Name}({GameObject?.Name})";
+}

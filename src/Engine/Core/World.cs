@@ -1,0 +1,409 @@
+using System.Numerics;
+using BoltBuddies.Engine.Audio;
+using BoltBuddies.Engine.Cameras;
+using BoltBuddies.Engine.Input;
+using BoltBuddies.Engine.Physics;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.Routines;
+using BoltBuddies.Engine.Storage;
+using BoltBuddies.Engine.Tweens;
+using BoltBuddies.Engine.UI;
+
+namespace BoltBuddies.Engine.Core;
+
+/// <summary>Everything a world is made with; the host decides each piece.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public IInputSource? Input { get; init; }
+    public PreferencesStore? Prefs { get; init; }
+    public Log? Log { get; init; }
+    public AppInfo? App { get; init; }
+}
+
+/// <summary>
+/// One running game: its scenes, objects and every engine system. Nothing here is static, so
+/// several worlds can run side by side (tests do).
+///
+/// Frame order of <see cref="Step"/>:
+///   1. advance the clock; read input (UI takes presses that land on it)
+///   2. apply queued changes: due delayed destroys, queued destroys, components added since last frame
+///   3. before-first-frame (OnStart) for components added since
+///   4. resume routines
+///   5. per-frame updates (OnUpdate), in creation order
+///   6. tweens
+///   7. virtual cameras drive the main camera
+///   8. audio state
+///   9. scene loads requested during the frame; one chunk of a background load
+///  10. hand the frame's preference changes to the writer
+/// Drawing (skipped headless) happens after Step, reading the state left here.
+/// </summary>
+public sealed class World
+{
+    private readonly Dictionary<string, SceneDefinition> _sceneDefs = new();
+    private readonly List<Component> _updating = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startingNow = new();
+    private readonly List<Component> _batch = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(double at, GameObject go)> _delayedDestroys = new();
+    private int _batchDepth;
+    private int _creationCounter;
+    private string? _pendingLoad;
+    private BackgroundLoad? _background;
+
+    private sealed class BackgroundLoad
+    {
+        public required SceneLoadOperation Operation;
+        public required Scene Staging;
+        public required IEnumerator<int> Steps;
+        public required int Estimated;
+        public int Done;
+    }
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new GameTime();
+        Input = new InputState();
+        InputSource = options.Input ?? new NoInput();
+        Random = new GameRandom(options.Seed);
+        Log = options.Log ?? new Log();
+        App = options.App ?? new AppInfo();
+        Prefs = options.Prefs ?? PreferencesStore.InMemory(Log);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Routines = new RoutineScheduler(Time);
+        Tweens = new TweenEngine(Time);
+        Layers = new LayerRegistry();
+        Physics = new PhysicsWorld(this);
+        Cameras = new CameraRig(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(Time, Log);
+        PersistentScene = new Scene(this, "KeptAcrossLoads");
+        ActiveScene = new Scene(this, "Empty");
+    }
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public IInputSource InputSource { get; set; }
+    public GameRandom Random { get; }
+    public Log Log { get; }
+    public AppInfo App { get; }
+    public PreferencesStore Prefs { get; }
+    public Screen Screen { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public LayerRegistry Layers { get; }
+    public PhysicsWorld Physics { get; }
+    public CameraRig Cameras { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+
+    public Scene ActiveScene { get; private set; }
+    /// <summary>Holds the objects that live on across scene loads.</summary>
+    public Scene PersistentScene { get; }
+    public long FrameCount => Time.FrameCount;
+    /// <summary>True once a quit has been asked for; the host ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene has become active (its components are created, none started yet).</summary>
+    public event Action<Scene>? SceneActivated;
+
+    // ---- scenes -------------------------------------------------------------------------------
+
+    public void RegisterScene(SceneDefinition definition) => _sceneDefs[definition.Name] = definition;
+    public bool HasScene(string name) => _sceneDefs.ContainsKey(name);
+
+    /// <summary>Replaces the active scene by the named one after this frame's work.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneDefs.ContainsKey(name)) throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+        _pendingLoad = name;
+    }
+
+    /// <summary>Builds the named scene one chunk per frame, then makes it the active scene.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!_sceneDefs.TryGetValue(name, out var def)) throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+        var op = new SceneLoadOperation(name);
+        var staging = new Scene(this, name);
+        _background = new BackgroundLoad
+        {
+            Operation = op, Staging = staging, Steps = def.Build(staging).GetEnumerator(),
+            Estimated = Math.Max(1, def.EstimatedSteps),
+        };
+        return op;
+    }
+
+    /// <summary>Loads the named scene at once (for start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var staging = new Scene(this, name);
+        foreach (var _ in _sceneDefs[name].Build(staging)) { }
+        Activate(staging);
+    }
+
+    /// <summary>Moves a root object (and its children) to the scene that survives loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        if (go.Transform.Parent != null) go.Transform.SetParent(null);
+        if (go.Scene != PersistentScene) go.Scene.MoveTo(go, PersistentScene);
+    }
+
+    private void Activate(Scene staging)
+    {
+        var old = ActiveScene;
+        foreach (var go in old.Objects.ToArray())
+            if (go.Transform.Parent == null) DestroyNow(go);
+        ActiveScene = staging;
+        Time.MarkSceneLoaded();
+        var created = new List<Component>();
+        foreach (var go in staging.Objects)
+            foreach (var c in go.Components) created.Add(c);
+        created.Sort((a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        foreach (var c in created) if (!c.IsDestroyed) c.RunCreated();
+        SceneActivated?.Invoke(staging);
+    }
+
+    // ---- objects and components ---------------------------------------------------------------
+
+    /// <summary>Objects built inside a batch are created together when the batch ends.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        var list = _batch.ToArray();
+        _batch.Clear();
+        foreach (var c in list) if (!c.IsDestroyed) c.RunCreated();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.CreationIndex = _creationCounter++;
+        _pendingStart.Add(c);
+        var scene = c.GameObject.Scene;
+        bool staging = scene != ActiveScene && scene != PersistentScene;
+        if (staging) return; // created when its scene becomes active
+        if (_batchDepth > 0) _batch.Add(c);
+        else c.RunCreated();
+    }
+
+    /// <summary>Makes a copy of a template at a world position and rotation, in the active scene.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBatch();
+        GameObject root;
+        try
+        {
+            root = template.BuildInto(parent?.GameObject.Scene ?? ActiveScene);
+            if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally { EndBatch(); }
+        return root;
+    }
+
+    /// <summary>A copy at the template's own authored place.</summary>
+    public GameObject Instantiate(ObjectTemplate template) => Instantiate(template, template.Position, template.Rotation);
+
+    /// <summary>Destroys the object and its children at the start of the next frame, or after a delay in seconds.</summary>
+    public void Destroy(GameObject go, float delay = 0f)
+    {
+        if (go.IsDestroyed) return;
+        if (delay > 0f) _delayedDestroys.Add((Time.TimeAsDouble + delay, go));
+        else _destroyQueue.Add(go);
+    }
+
+    /// <summary>Destroys the object and its children at once.</summary>
+    public void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
+            c.IsDestroyed = true;
+            if (c.Created) c.OnDestroyed();
+        }
+        go.IsDestroyed = true;
+        go.Transform.SetParent(null, keepWorld: false);
+        go.Scene.Unregister(go);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
+        c.IsDestroyed = true;
+        if (c.Created) c.OnDestroyed();
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>The first component of a type on an active object in the loaded scenes.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        var found = FindIn<T>(ActiveScene, includeInactive);
+        return found ?? FindIn<T>(PersistentScene, includeInactive);
+    }
+
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+            foreach (var go in scene.Objects)
+            {
+                if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+                foreach (var c in go.Components)
+                    if (c is T t && !c.IsDestroyed) into.Add(t);
+            }
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        foreach (var go in scene.Objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            foreach (var c in go.Components)
+                if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every live object, active scene first, then the kept ones (for drawing).</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var go in ActiveScene.Objects) yield return go;
+        foreach (var go in PersistentScene.Objects) yield return go;
+    }
+
+    // ---- application ------------------------------------------------------------------------
+
+    /// <summary>The window lost focus or was minimised (true), or came back (false).</summary>
+    public void NotifyPause(bool paused)
+    {
+        App.RaisePause(paused);
+        foreach (var c in LiveComponents()) c.OnApplicationPause(paused);
+    }
+
+    /// <summary>Asks the host to end the loop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs the quit notifications and flushes the store to disk. Call once, at the very end.</summary>
+    public void Shutdown()
+    {
+        App.RaiseQuit();
+        foreach (var c in LiveComponents()) c.OnApplicationQuit();
+        Prefs.EndFrame();
+        Prefs.Flush();
+    }
+
+    private List<Component> LiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var go in AllObjects())
+            foreach (var c in go.Components)
+                if (c.Created && !c.IsDestroyed) list.Add(c);
+        return list;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    public void Step(float rawDelta)
+    {
+        // 1. clock and input
+        Time.Advance(rawDelta);
+        Input.BeginFrame();
+        InputSource.Poll(Input);
+        Ui.ProcessPointer(Input);
+
+        // 2. queued changes
+        ApplyDestroys();
+        _updating.RemoveAll(c => c.IsDestroyed);
+
+        // 3. before the first frame
+        RunStarts();
+
+        // 4. routines
+        Routines.ResumeDue();
+
+        // 5. per-frame updates
+        for (int i = 0; i < _updating.Count; i++)
+        {
+            var c = _updating[i];
+            if (c.IsEnabledNow && !c.IsDestroyed) c.OnUpdate();
+        }
+
+        // 6-8. tweens, cameras, audio
+        Tweens.Update(Time.DeltaTime);
+        Cameras.Update(Time.DeltaTime);
+        Ui.Update(Time.DeltaTime);
+        Audio.Update(Time.DeltaTime);
+
+        // 9. scene loads
+        if (_pendingLoad != null)
+        {
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            LoadSceneNow(name);
+        }
+        StepBackgroundLoad();
+
+        // 10. storage
+        Prefs.EndFrame();
+    }
+
+    private void ApplyDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].at > Time.TimeAsDouble + 1e-6) continue;
+            _destroyQueue.Add(_delayedDestroys[i].go);
+            _delayedDestroys.RemoveAt(i);
+        }
+        if (_destroyQueue.Count == 0) return;
+        var list = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var go in list) DestroyNow(go);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Swap lists so components added by an OnStart wait for the next frame.
+        (_startingNow, _pendingStart) = (_pendingStart, _startingNow);
+        for (int i = 0; i < _startingNow.Count; i++)
+        {
+            var c = _startingNow[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Created || !c.IsEnabledNow) { _pendingStart.Add(c); continue; } // starts when first enabled
+            c.Started = true;
+            _updating.Add(c);
+            c.OnStart();
+        }
+        _startingNow.Clear();
+    }
+
+    private void StepBackgroundLoad()
+    {
+        var bg = _background;
+        if (bg == null) return;
+        bool more;
+        BeginBatch(); // objects of a staging scene are created at activation anyway
+        try { more = bg.Steps.MoveNext(); }
+        finally { _batchDepth--; }
+        if (more)
+        {
+            bg.Done++;
+            bg.Operation.Progress = Math.Min(0.9f, 0.9f * bg.Done / bg.Estimated);
+            return;
+        }
+        _background = null;
+        Activate(bg.Staging);
+        bg.Operation.Progress = 1f;
+        bg.Operation.IsDone = true;
+    }
+}

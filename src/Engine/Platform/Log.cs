@@ -1,0 +1,29 @@
+namespace BoltBuddies.Engine.Platform;
+
+public enum LogLevel { Info, Warning }
+
+/// <summary>The game's log: info and warning lines, handed to every sink (stderr, a file, tests).</summary>
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> _sinks = new();
+    private readonly List<(LogLevel level, string text)> _recent = new();
+
+    /// <summary>How many recent lines are kept for <see cref="Lines"/> (tests read them).</summary>
+    public int KeepRecent { get; set; } = 2000;
+    public IReadOnlyList<(LogLevel level, string text)> Lines => _recent;
+
+    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (_recent.Count >= KeepRecent) _recent.RemoveAt(0);
+        _recent.Add((level, text));
+        foreach (var s in _sinks) s(level, text);
+    }
+
+    public bool Contains(string text) => _recent.Exists(l => l.text == text);
+    public int Count(LogLevel level, string text) => _recent.Count(l => l.level == level && l.text == text);
+}

@@ -1,0 +1,20 @@
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+
+namespace BoltBuddies.Engine.Rendering;
+
+/// <summary>A text label placed in the world; it always faces the camera.</summary>
+public sealed class WorldText : Component
+{
+    public string Text { get; set; } = "";
+    public Color4 Color { get; set; } = Color4.White;
+    public Color4 OutlineColor { get; set; } = Color4.Black;
+    /// <summary>Height of a line in world units at scale 1.</summary>
+    public float Size { get; set; } = 0.1f;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}

@@ -1,0 +1,10 @@
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Engine.Tweens;
+
+/// <summary>Pooled tweens (placeholder until the tween engine lands).</summary>
+public sealed class TweenEngine
+{
+    public TweenEngine(GameTime time) { }
+    internal void Update(float dt) { }
+}
