@@ -30,6 +30,8 @@ public abstract class Component
     internal bool IsEnabledNow;
     internal int CreationIndex;
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Alive for tweens: neither the component nor its object is destroyed.</summary>
+    public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyed;
 
     /// <summary>The component's own enabled flag.</summary>
     public bool Enabled

@@ -6,8 +6,11 @@ namespace BoltBuddies.Engine.Rendering;
 /// Draws a mesh with the object's transform. Switching the component off hides it. Each
 /// renderer owns its material: changing one renderer's colour never changes another's.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Tweens.IColorTarget
 {
+    public bool IsTweenTargetAlive => IsAlive;
+    public Mathx.Color4 TweenColor { get => _material.Color; set => _material.Color = value; }
+
     private Material _material = new(Mathx.Color4.White);
 
     public Mesh Mesh { get; set; } = Mesh.Box;

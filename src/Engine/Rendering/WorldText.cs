@@ -4,8 +4,11 @@ using BoltBuddies.Engine.Mathx;
 namespace BoltBuddies.Engine.Rendering;
 
 /// <summary>A text label placed in the world; it always faces the camera.</summary>
-public sealed class WorldText : Component
+public sealed class WorldText : Component, Tweens.IAlphaTarget, Tweens.IColorTarget
 {
+    public bool IsTweenTargetAlive => IsAlive;
+    public Color4 TweenColor { get => Color; set => Color = value; }
+
     public string Text { get; set; } = "";
     public Color4 Color { get; set; } = Color4.White;
     public Color4 OutlineColor { get; set; } = Color4.Black;
