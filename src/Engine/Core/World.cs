@@ -100,6 +100,8 @@ public sealed class World
     public CameraRig Cameras { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
+    /// <summary>Platform services the host plugs in (haptics, purchasing, ...), by interface type.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public Scene ActiveScene { get; private set; }
     /// <summary>Holds the objects that live on across scene loads.</summary>
@@ -206,6 +208,12 @@ public sealed class World
         finally { EndBatch(); }
         return root;
     }
+
+    /// <summary>
+    /// Builds a template into a detached scene for inspection (content checks): nothing in it is
+    /// created, started or updated.
+    /// </summary>
+    public GameObject BuildDetached(ObjectTemplate template) => template.BuildInto(new Scene(this, "Detached:" + template.Name));
 
     /// <summary>A copy at the template's own authored place.</summary>
     public GameObject Instantiate(ObjectTemplate template) => Instantiate(template, template.Position, template.Rotation);
