@@ -165,6 +165,7 @@ public sealed class World
         foreach (var go in staging.Objects)
             foreach (var c in go.Components) created.Add(c);
         created.Sort((a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        _pendingStart.AddRange(created);
         foreach (var c in created) if (!c.IsDestroyed) c.RunCreated();
         SceneActivated?.Invoke(staging);
     }
@@ -185,10 +186,10 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         c.CreationIndex = _creationCounter++;
-        _pendingStart.Add(c);
         var scene = c.GameObject.Scene;
         bool staging = scene != ActiveScene && scene != PersistentScene;
-        if (staging) return; // created when its scene becomes active
+        if (staging) return; // created (and queued to start) when its scene becomes active
+        _pendingStart.Add(c);
         if (_batchDepth > 0) _batch.Add(c);
         else c.RunCreated();
     }
