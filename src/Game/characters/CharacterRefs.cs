@@ -1,0 +1,14 @@
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Game.Characters;
+
+/// <summary>Record of a whole character, on its root object.</summary>
+public sealed class CharacterRefs : Component
+{
+    /// <summary>Every part, torso and head included.</summary>
+    public List<CharacterPartRefs> parts = new();
+    public List<CharacterPartRefs> stageOneParts = new();
+    public List<CharacterPartRefs> stageTwoParts = new();
+    public CharacterPartRefs tors = null!;
+    public CharacterPartRefs head = null!;
+}

@@ -1,0 +1,8 @@
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Game.Characters;
+
+/// <summary>Not built yet.</summary>
+public sealed class DragDropLogic : Component
+{
+}

@@ -1,0 +1,27 @@
+using BoltBuddies.Engine.Mathx;
+
+namespace BoltBuddies.Game.Content;
+
+/// <summary>The game's colours, so that every screen and character reads as one family.</summary>
+public static class Palette
+{
+    public static readonly Color4 Floor = Color4.Hex(0x3B4A6B);
+    public static readonly Color4 BenchTop = Color4.Hex(0xC98B52);
+    public static readonly Color4 BenchLegs = Color4.Hex(0x7A4E2D);
+    public static readonly Color4 TableTop = Color4.Hex(0x5FA8D3);
+    public static readonly Color4 TableLegs = Color4.Hex(0x2F6F95);
+    public static readonly Color4 Steel = Color4.Hex(0xB8C2CC);
+    public static readonly Color4 DarkSteel = Color4.Hex(0x5B6770);
+    public static readonly Color4 Glow = Color4.Hex(0xFFD166);
+    public static readonly Color4 Ghost = Color4.Hex(0x7CF5FF, 0.55f);
+    public static readonly Color4 Seam = Color4.Hex(0xFF8C42);
+    public static readonly Color4 Socket = Color4.Hex(0x2B2D42);
+
+    // Screens
+    public static readonly Color4 UiPanel = Color4.Hex(0x1D2B53, 0.85f);
+    public static readonly Color4 UiAccent = Color4.Hex(0xFFB703);
+    public static readonly Color4 UiGreen = Color4.Hex(0x52B788);
+    public static readonly Color4 UiText = Color4.Hex(0xFFFFFF);
+    public static readonly Color4 UiShadow = Color4.Hex(0x000000, 0.35f);
+    public static readonly Color4 Coin = Color4.Hex(0xFFC300);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Physics;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Game.Characters;
+
+namespace BoltBuddies.Game.Content.Characters;
+
+/// <summary>
+/// Builds characters out of primitives. A character lies on its back on the workbench along z:
+/// head towards the camera (−z), feet away (+z), face up. Parts are siblings under the root; each
+/// part's connection marker sits on its host part, its outline ghost under the head (which never
+/// moves, so the ghost stays where the part will rest while hosts travel to and from the table).
+/// </summary>
+public sealed class CharacterKit
+{
+    private readonly Scene _scene;
+    private readonly int _partsLayer;
+    private readonly int _pointLayer;
+
+    public CharacterKit(Scene scene, string name)
+    {
+        _scene = scene;
+        _partsLayer = scene.World.Layers.Define(LayerNames.CharacterParts);
+        _pointLayer = scene.World.Layers.Define(LayerNames.ConnectionPoint);
+        Root = scene.CreateObject(name);
+        Refs = Root.AddComponent<CharacterRefs>();
+    }
+
+    public GameObject Root { get; }
+    public CharacterRefs Refs { get; }
+
+    /// <summary>One visual piece of a part: a primitive at a local offset with its own colour.</summary>
+    public readonly record struct Piece(Mesh Mesh, Vector3 Offset, Vector3 Size, Color4 Color, Vector3 Euler = default, float Emission = 0f);
+
+    /// <summary>Adds a part at its assembled place. The first piece also sizes its collider and ghost.</summary>
+    public CharacterPartRefs Part(string name, Vector3 position, Vector3 euler, string bonus, params Piece[] pieces)
+    {
+        var go = _scene.CreateObject(name);
+        go.Transform.SetParent(Root.Transform, keepWorld: false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Rotations.Euler(euler);
+        go.Layer = _partsLayer;
+        if (pieces[0].Offset != Vector3.Zero) throw new ArgumentException($"{name}: the main piece must sit at the part's origin.");
+        foreach (var p in pieces) AddPiece(go, p);
+        var main = pieces[0];
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = RotatedExtent(main.Size, main.Euler);
+        var part = go.AddComponent<CharacterPartRefs>();
+        part.bonusText = bonus;
+        Refs.parts.Add(part);
+        return part;
+    }
+
+    // Size of the box that holds a piece of the given size turned by the given Euler angles.
+    private static Vector3 RotatedExtent(Vector3 size, Vector3 euler)
+    {
+        var q = Rotations.Euler(euler);
+        var x = Vector3.Abs(Rotations.Rotate(q, new Vector3(size.X, 0, 0)));
+        var y = Vector3.Abs(Rotations.Rotate(q, new Vector3(0, size.Y, 0)));
+        var z = Vector3.Abs(Rotations.Rotate(q, new Vector3(0, 0, size.Z)));
+        return x + y + z;
+    }
+
+    private static void AddPiece(GameObject part, Piece p)
+    {
+        var piece = part.CreateChild("Piece");
+        piece.Transform.LocalPosition = p.Offset;
+        piece.Transform.LocalRotation = Rotations.Euler(p.Euler);
+        piece.Transform.LocalScale = p.Size;
+        var r = piece.AddComponent<MeshRenderer>();
+        r.Mesh = p.Mesh;
+        r.Material = new Material(p.Color, p.Emission);
+    }
+
+    /// <summary>
+    /// Gives a loose-part candidate its connection marker (on the host, at the assembled place), its
+    /// outline ghost and a socket on the host that shows once the host itself is connected.
+    /// </summary>
+    public void ConnectTo(CharacterPartRefs part, CharacterPartRefs host)
+    {
+        var marker = _scene.CreateObject(part.GameObject.Name + "Point");
+        marker.Transform.SetParent(host.Transform, keepWorld: false);
+        marker.Transform.Position = part.Transform.Position;
+        marker.Layer = _pointLayer;
+        var sphere = marker.AddComponent<SphereCollider>();
+        sphere.Radius = 0.05f;
+        var markerDot = marker.CreateChild("Marker");
+        markerDot.Transform.LocalScale = new Vector3(0.03f);
+        var dot = markerDot.AddComponent<MeshRenderer>();
+        dot.Mesh = Mesh.Sphere;
+        dot.Material = new Material(Palette.Glow, 0.8f);
+        dot.CastShadow = false;
+        part.connectionObject = marker.AddComponent<ConnectionObjectRefs>();
+        marker.SetActive(false); // shown while the part waits on the table
+
+        // The ghost copies the part's main piece, which sits at the part's origin.
+        var ghost = _scene.CreateObject(part.GameObject.Name + "Circuit");
+        ghost.Transform.SetParent(Refs.head.Transform, keepWorld: false);
+        var mainPiece = part.Transform.GetChild(0);
+        ghost.Transform.Position = part.Transform.Position;
+        ghost.Transform.Rotation = mainPiece.Rotation;
+        ghost.Transform.LocalScale = mainPiece.LocalScale * 1.1f;
+        ghost.Layer = _pointLayer;
+        ghost.AddComponent<BoxCollider>().Size = Vector3.One;
+        var outline = ghost.AddComponent<MeshRenderer>();
+        outline.Mesh = mainPiece.GameObject.GetComponent<MeshRenderer>()!.Mesh;
+        outline.Enabled = false; // the controls switch it on for the part to connect next
+        outline.Ghost = true;
+        outline.CastShadow = false;
+        outline.Material = new Material(Palette.Ghost, 1f, unlit: true);
+        part.circuit = ghost;
+
+        var socket = _scene.CreateObject(part.GameObject.Name + "Socket");
+        socket.Transform.SetParent(host.Transform, keepWorld: false);
+        socket.Transform.Position = part.Transform.Position;
+        socket.Transform.LocalScale = new Vector3(0.035f, 0.01f, 0.035f);
+        var sr = socket.AddComponent<MeshRenderer>();
+        sr.Mesh = Mesh.Cylinder;
+        sr.Material = new Material(Palette.Socket);
+        socket.SetActive(false);
+        host.connectionPoints.Add(socket);
+    }
+
+    /// <summary>A weld seam on a stage 3 body part: tagged, off the parts layer, hidden until welded.</summary>
+    public void Seam(CharacterPartRefs part, Vector3 localCenter, Vector3 size)
+    {
+        var seam = part.GameObject.CreateChild("WeldSeam");
+        seam.Tag = Tags.WeldingZone;
+        seam.Transform.LocalPosition = localCenter;
+        var box = seam.AddComponent<BoxCollider>();
+        box.Size = size;
+        var stripe = seam.CreateChild("Stripe");
+        stripe.Transform.LocalScale = new Vector3(size.X, Math.Max(size.Y, 0.004f), size.Z);
+        var r = stripe.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.Material = new Material(Palette.Seam, 0.6f);
+        r.CastShadow = false;
+        seam.SetActive(false);
+        part.weldingZone = seam;
+    }
+}
+

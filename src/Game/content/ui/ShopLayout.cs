@@ -1,0 +1,11 @@
+using BoltBuddies.Game.Content.Scenes;
+
+namespace BoltBuddies.Game.Content.Ui;
+
+/// <summary>Not built yet.</summary>
+public static class ShopLayout
+{
+    public static void Build(GameSceneContext ctx)
+    {
+    }
+}

@@ -1,0 +1,27 @@
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Game.Flow;
+
+/// <summary>Level hook: notes the level number when play starts and ends. Nothing is reported anywhere.</summary>
+public sealed class AppMetricaLogic : Component
+{
+    private LevelFeature _levelFeature = null!;
+    public int currentLevel;
+
+    protected internal override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
+
+    protected internal override void OnEnabled()
+    {
+        _levelFeature.StartGame.Add(LevelStarted);
+        _levelFeature.LevelComplete.Add(LevelEnd);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _levelFeature.StartGame.Remove(LevelStarted);
+        _levelFeature.LevelComplete.Remove(LevelEnd);
+    }
+
+    public void LevelStarted() => currentLevel = _levelFeature.level;
+    public void LevelEnd() => currentLevel = _levelFeature.level;
+}

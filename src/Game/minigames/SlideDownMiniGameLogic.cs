@@ -1,0 +1,8 @@
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Game.MiniGames;
+
+/// <summary>Not built yet.</summary>
+public sealed class SlideDownMiniGameLogic : Component
+{
+}
