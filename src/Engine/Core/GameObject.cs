@@ -23,7 +23,7 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public string Tag { get; set; }
-    /// <summary>Physics layer index; see <see cref="Physics.Layers"/>.</summary>
+    /// <summary>Physics layer index; see <see cref="Physics.LayerRegistry"/>.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }

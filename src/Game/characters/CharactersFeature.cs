@@ -60,7 +60,7 @@ public sealed class CharactersFeature : Component
     public UIImage weldingProgressBar = null!;
     public UIText weldingProgressBarText = null!;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _levelFeature = FindFirst<LevelFeature>()!;
     }

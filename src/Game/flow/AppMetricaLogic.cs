@@ -8,15 +8,15 @@ public sealed class AppMetricaLogic : Component
     private LevelFeature _levelFeature = null!;
     public int currentLevel;
 
-    protected internal override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
+    protected override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         _levelFeature.StartGame.Add(LevelStarted);
         _levelFeature.LevelComplete.Add(LevelEnd);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _levelFeature.StartGame.Remove(LevelStarted);
         _levelFeature.LevelComplete.Remove(LevelEnd);

@@ -7,9 +7,9 @@ public sealed class GameSceneManagementFeature : Component
 {
     private LevelFeature _levelFeature = null!;
 
-    protected internal override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
+    protected override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (_levelFeature.InitLevel.HasHandlers) _levelFeature.InitLevel.Invoke();
     }

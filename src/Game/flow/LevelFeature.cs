@@ -58,18 +58,18 @@ public sealed class LevelFeature : Component
     /// <summary>Highlight drawn around the table while parts wait on it.</summary>
     public GameObject smallTableOutline = null!;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _charactersFeature = FindFirst<CharactersFeature>()!;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         InitLevel.Add(InitializeLevel);
         StartGame.Add(StartGameLogic);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         InitLevel.Remove(InitializeLevel);
         StartGame.Remove(StartGameLogic);

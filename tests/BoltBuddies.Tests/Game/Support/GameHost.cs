@@ -1,0 +1,61 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.Storage;
+using BoltBuddies.Engine.Testing;
+using BoltBuddies.Engine.UI;
+using BoltBuddies.Game;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
+
+namespace BoltBuddies.Tests.Game.Support;
+
+/// <summary>
+/// The real game, headless, at 1/60 s per frame with scripted input: opens the "Game" scene
+/// directly (no loading screen) and plays it the way a player would.
+/// </summary>
+public sealed class GameHost
+{
+    public GameHost(int seed = 1, PreferencesStore? prefs = null, GameOptions? options = null, Action<World>? beforeStart = null)
+    {
+        Log = new Log();
+        Prefs = prefs ?? PreferencesStore.InMemory(Log);
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log });
+        beforeStart?.Invoke(World);
+        BoltBuddiesGame.Start(World, options ?? new GameOptions());
+        Host.Step(); // the scene's first frame: InitLevel has run
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public Log Log { get; }
+    public PreferencesStore Prefs { get; }
+
+    public LevelFeature Level => World.FindFirst<LevelFeature>()!;
+    public CharactersFeature Characters => World.FindFirst<CharactersFeature>()!;
+
+    public void Step() => Host.Step();
+    public void RunFrames(int n) => Host.RunFrames(n);
+    public int RunUntil(Func<bool> condition, int maxFrames, string? what = null) => Host.RunUntil(condition, maxFrames, what);
+    public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime));
+
+    /// <summary>Taps the centre of an active UI object (a button) by name.</summary>
+    public void TapUi(string name)
+    {
+        var go = Host.FindActive(name) ?? throw new InvalidOperationException($"No active UI object named \"{name}\".");
+        Host.Tap(World.Ui.ScreenRectOf(go).Center);
+    }
+
+    /// <summary>Taps where the main camera shows the object (no check of what the ray meets first).</summary>
+    public void TapWorldPoint(Vector3 world)
+    {
+        var p = World.Cameras.Main!.WorldToScreenPoint(world);
+        Host.Tap(new Vector2(p.X, p.Y));
+    }
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = World.Cameras.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}
