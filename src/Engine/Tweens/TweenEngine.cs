@@ -6,5 +6,6 @@ namespace BoltBuddies.Engine.Tweens;
 public sealed class TweenEngine
 {
     public TweenEngine(GameTime time) { }
+    public void SetCapacity(int tweens, int sequences) { }
     internal void Update(float dt) { }
 }

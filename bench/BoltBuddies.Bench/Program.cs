@@ -1,0 +1,2 @@
+// Placeholder entry point until the benchmarks land.
+return 0;

@@ -1,0 +1,2 @@
+// Placeholder entry point until the desktop app lands.
+return 0;
