@@ -9,6 +9,7 @@ public static class BoltBuddiesGame
 {
     public static void Start(World world, GameOptions? options = null)
     {
+        CharactersContent.CheckShipped(world);
         Register(world, options ?? new GameOptions());
         world.LoadSceneNow(nameof(EnumScene.Game));
     }
