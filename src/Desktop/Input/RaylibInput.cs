@@ -1,0 +1,23 @@
+using System.Numerics;
+using BoltBuddies.Engine.Input;
+using Raylib_cs;
+
+namespace BoltBuddies.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's mouse (button 0) or first touch and this frame's key presses to the world.
+/// Positions are window pixels with y growing upwards from the bottom-left.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    public void Poll(InputState state)
+    {
+        bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        var p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        state.SetPointer(mouse || touch, new Vector2(p.X, Raylib.GetScreenHeight() - p.Y));
+
+        foreach (var (key, raylib) in KeyMap.Pairs)
+            if (Raylib.IsKeyPressed(raylib)) state.SetKeyDown(key);
+    }
+}
