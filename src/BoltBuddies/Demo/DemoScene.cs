@@ -19,8 +19,8 @@ public static class DemoScene
     private static void Build(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 2.5f, -4.4f);
-        cam.Transform.LookAt(new Vector3(0, 1.05f, 0.5f));
+        cam.Transform.Position = new Vector3(0, 2.3f, -3.7f);
+        cam.Transform.LookAt(new Vector3(0, 1.25f, 0.6f));
         cam.AddComponent(new Camera { FieldOfView = 50f });
 
         var sun = scene.CreateObject("Sun");
@@ -28,7 +28,7 @@ public static class DemoScene
         sun.AddComponent(new DirectionalLight { Intensity = 0.95f, Color = Color4.Hex(0xFFF4E0) });
         scene.CreateObject("Sky").AddComponent(new SkyBackdrop { Top = Color4.Hex(0x7DB9F5), Bottom = Color4.Hex(0xFCEBD5) });
 
-        Solid(scene, "Floor", Mesh.Box, new(0, -0.1f, 1.5f), new(9, 0.2f, 9), 0xE8D8C3).CastShadow = false;
+        Solid(scene, "Floor", Mesh.Box, new(0, -0.1f, 1.5f), new(9, 0.2f, 9), 0xD8C2A8).CastShadow = false;
 
         // Table: a rounded top on four legs; its top is at y = 0.8.
         Solid(scene, "Table Top", Mesh.RoundedBox(0.06f), new(0, 0.72f, 0.6f), new(3.2f, 0.16f, 2f), 0xB07A4F);
@@ -60,13 +60,13 @@ public static class DemoScene
         ghost.Ghost = true;
 
         // Loose parts on the table.
-        Solid(scene, "Red Box", Mesh.Box, new(1.05f, 0.95f, 0.2f), new(0.3f, 0.3f, 0.3f), 0xE63946).GameObject
+        Solid(scene, "Red Box", Mesh.Box, new(0.9f, 0.95f, 0.25f), new(0.3f, 0.3f, 0.3f), 0xE63946).GameObject
             .Transform.Rotation = Rotations.Euler(0, 25, 0);
-        Solid(scene, "Yellow Cone", Mesh.Cone, new(-1.05f, 1f, 0.2f), new(0.34f, 0.4f, 0.34f), 0xFFC93C);
-        Solid(scene, "Ring", Mesh.Torus(0.06f), new(0.62f, 0.84f, -0.05f), new(0.36f, 0.36f, 0.36f), 0x8E7DFF);
-        var ball = Solid(scene, "Bouncy Ball", Mesh.Sphere, new(-0.6f, 0.98f, -0.1f), new(0.26f, 0.26f, 0.26f), 0x3A86FF);
+        Solid(scene, "Yellow Cone", Mesh.Cone, new(-0.9f, 1f, 0.3f), new(0.34f, 0.4f, 0.34f), 0xFFC93C);
+        Solid(scene, "Ring", Mesh.Torus(0.06f), new(0.45f, 0.84f, 0f), new(0.36f, 0.36f, 0.36f), 0x8E7DFF);
+        var ball = Solid(scene, "Bouncy Ball", Mesh.Sphere, new(-0.55f, 0.98f, -0.05f), new(0.26f, 0.26f, 0.26f), 0x3A86FF);
         ball.GameObject.AddComponent(new Bobber { Height = 0.3f, CyclesPerSecond = 0.6f });
-        var glass = Solid(scene, "Glass Cube", Mesh.RoundedBox(0.1f), new(1.15f, 1f, 1.1f), new(0.4f, 0.4f, 0.4f), 0x9BE7FF);
+        var glass = Solid(scene, "Glass Cube", Mesh.RoundedBox(0.1f), new(1.0f, 1f, 1.2f), new(0.4f, 0.4f, 0.4f), 0x9BE7FF);
         glass.Material = new Material(Color4.Hex(0x9BE7FF, 0.45f));
 
         // A soft mat under the robot and a star marking where to tap.
@@ -89,9 +89,9 @@ public static class DemoScene
 
         var title = scene.CreateObject("Title");
         title.Transform.Position = new Vector3(0, 2.95f, 0.8f);
-        title.AddComponent(new WorldText { Text = "Bolt Buddies", Size = 0.36f, Color = Color4.White, OutlineColor = Color4.Hex(0x1D3557) });
+        title.AddComponent(new WorldText { Text = "Bolt Buddies", Size = 0.3f, Color = Color4.White, OutlineColor = Color4.Hex(0x1D3557) });
         var hint = scene.CreateObject("Hint");
-        hint.Transform.Position = new Vector3(0, 0.35f, -0.6f);
+        hint.Transform.Position = new Vector3(0, 0.62f, -0.55f);
         hint.AddComponent(new WorldText { Text = "tap to recolour ×3", Size = 0.14f, Color = Color4.Hex(0xFFF3B0), OutlineColor = Color4.Hex(0x3D2C1E) });
 
         scene.CreateObject("Recolour").AddComponent(new ColorToggle { Target = body });

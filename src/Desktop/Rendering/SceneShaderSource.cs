@@ -128,7 +128,7 @@ public static class SceneShaderSource
                     float rim = f * f;
                     float pulse = 0.65 + 0.35 * sin(time * 5.0);
                     c.rgb = mix(baseColor.rgb, vec3(1.0), 0.45 * rim);
-                    c.a = baseColor.a * (0.12 + 0.88 * rim) * pulse;
+                    c.a = baseColor.a * (0.2 + 0.8 * rim) * pulse;
                 }
             }
             else if (mode == 3)
