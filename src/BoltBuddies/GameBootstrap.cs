@@ -10,8 +10,6 @@ public static class GameBootstrap
 {
     public static void Configure(World world, AppOptions options, RunStats stats)
     {
-        _ = options;
-        _ = stats;
         world.RegisterScene(Demo.DemoScene.Definition);
         world.LoadSceneNow(Demo.DemoScene.Name);
     }

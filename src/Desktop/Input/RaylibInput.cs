@@ -15,7 +15,10 @@ public sealed class RaylibInput : IInputSource
         bool mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool touch = !mouse && Raylib.GetTouchPointCount() > 0;
         var p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        state.SetPointer(mouse || touch, new Vector2(p.X, Raylib.GetScreenHeight() - p.Y));
+        // Raylib reports window coordinates; the world's screen is the render size (larger on high-DPI).
+        float sx = (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth());
+        float sy = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
+        state.SetPointer(mouse || touch, new Vector2(p.X * sx, Raylib.GetRenderHeight() - p.Y * sy));
 
         foreach (var (key, raylib) in KeyMap.Pairs)
             if (Raylib.IsKeyPressed(raylib)) state.SetKeyDown(key);

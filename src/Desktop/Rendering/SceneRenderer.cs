@@ -58,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
     {
         int w = world.Screen.Width, h = world.Screen.Height;
         var sky = world.FindFirst<SkyBackdrop>();
+        if (sky is { Enabled: false }) sky = null;
         var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
         var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
         Raylib.ClearBackground(bottom.ToRaylib());

@@ -46,7 +46,7 @@ public static class DesktopWindow
         var windowed = Restore(stored, placement);
 
         world.InputSource = new RaylibInput();
-        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var font = GameFont.Load(world.Log);
         var renderer = new SceneRenderer(world.Log, font);
@@ -81,7 +81,7 @@ public static class DesktopWindow
                     world.NotifyPause(paused.Value);
                 }
 
-                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 world.Step(Raylib.GetFrameTime());
                 frames++;
 
@@ -99,6 +99,7 @@ public static class DesktopWindow
                 Raylib.EndDrawing();
             }
 
+            world.Log.Info($"Window closed after {frames} frames; {renderer.Meshes.UploadCount} meshes uploaded.");
             var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
             if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
         }

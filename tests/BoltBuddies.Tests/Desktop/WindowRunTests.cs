@@ -20,6 +20,10 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
         Assert.Equal("summary: frames=60 scene=Demo level=0 coins=0 completed=0" + Environment.NewLine, run.Stdout);
         Assert.True(File.Exists(shot), "no screenshot written");
+        // Meshes go to the GPU once, not once a frame.
+        var uploads = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"(\d+) meshes uploaded");
+        Assert.True(uploads.Success, run.Stderr);
+        Assert.InRange(int.Parse(uploads.Groups[1].Value), 1, 59);
 
         var image = PngReader.Read(shot);
         var placement = WindowPlacement.Load(_dir);
