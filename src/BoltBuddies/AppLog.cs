@@ -2,20 +2,19 @@ using BoltBuddies.Engine.Platform;
 
 namespace BoltBuddies;
 
-/// <summary>The run's log: every line to standard error and to log.txt in the data folder.</summary>
+/// <summary>The run's log: every line to standard error and to the log file in the data folder.</summary>
 internal sealed class AppLog : IDisposable
 {
-    public const string FileName = "log.txt";
-    private StreamWriter? _file;
+    private LogFile? _file;
 
     public AppLog(TextWriter stderr, string dataFolder)
     {
         Log = new Log();
-        Log.AddSink((level, text) => stderr.WriteLine(Format(level, text)));
+        Log.AddSink((level, text) => stderr.WriteLine(LogSinks.Format(level, text)));
         try
         {
-            _file = new StreamWriter(Path.Combine(dataFolder, FileName), append: false) { AutoFlush = true };
-            Log.AddSink((level, text) => _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {Format(level, text)}"));
+            _file = LogFile.Start(dataFolder);
+            Log.AddSink(_file.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -24,8 +23,6 @@ internal sealed class AppLog : IDisposable
     }
 
     public Log Log { get; }
-
-    private static string Format(LogLevel level, string text) => level == LogLevel.Warning ? $"warning: {text}" : text;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 
 namespace BoltBuddies;
@@ -29,17 +30,22 @@ public static class AppMain
             return ExitOk;
         }
 
-        var dataFolder = AppDataFolder.Resolve(options.DataDir);
+        string dataFolder;
+        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"BoltBuddies: error: cannot use data folder '{options.DataDir}': {e.Message}");
+            return ExitFailed;
+        }
         using var appLog = new AppLog(stderr, dataFolder);
         var log = appLog.Log;
         int seed = options.Seed ?? Environment.TickCount;
         log.Info($"Bolt Buddies: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
 
-        // TODO: PreferencesStore.Open(dataFolder, log) once the store lands (prefs.json in the data folder).
-        var prefs = PreferencesStore.InMemory(log);
+        using var prefs = PreferencesStore.Open(dataFolder, log);
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
         using var quitOnCancel = cancel.Register(world.RequestQuit);
-        var stats = new RunStats();
+        var stats = new Game.Flow.RunStats();
         GameBootstrap.Configure(world, options, stats);
 
         long frames;
@@ -62,7 +68,7 @@ public static class AppMain
         return exit;
     }
 
-    public static string Summary(World world, long frames, RunStats stats) =>
+    public static string Summary(World world, long frames, Game.Flow.RunStats stats) =>
         $"summary: frames={frames} scene={world.ActiveScene.Name} " +
         $"level={StoredCounters.Read(world.Prefs, "Level")} coins={StoredCounters.Read(world.Prefs, "Coins")} " +
         $"completed={stats.LevelsCompleted}";

@@ -13,4 +13,6 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; set; }
     public bool ShowFps { get; set; }
     public bool Help { get; set; }
+    /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
+    public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;
 }

@@ -1,16 +1,15 @@
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Game;
+using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies;
 
-/// <summary>
-/// Where the game plugs into the app: registers its scenes on the fresh world and loads the
-/// first one. For now the engine's demo scene stands in.
-/// </summary>
+/// <summary>Where the game plugs into the app: its options from the command line, its run counters.</summary>
 public static class GameBootstrap
 {
     public static void Configure(World world, AppOptions options, RunStats stats)
     {
-        world.RegisterScene(Demo.DemoScene.Definition);
-        world.LoadSceneNow(Demo.DemoScene.Name);
+        world.Services.Register(stats);
+        BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls });
     }
 }

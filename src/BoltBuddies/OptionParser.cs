@@ -21,7 +21,7 @@ public static class OptionParser
         Number("--frames", "N", "quit after N frames", 0, long.MaxValue, (o, n) => o.Frames = n),
         Number("--seed", "N", "seed for the game's random numbers (default: from the clock)", int.MinValue, int.MaxValue,
             (o, n) => o.Seed = (int)n),
-        Text("--data-dir", "DIR", "folder for prefs.json, window.json and log.txt", (o, v) => { o.DataDir = v; return null; }),
+        Text("--data-dir", "DIR", "folder for prefs.json, window.json and the log", (o, v) => { o.DataDir = v; return null; }),
         Text("--screenshot", "FILE", "save a PNG of the last frame when the game quits (window mode)", (o, v) =>
         {
             if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot expects a .png file, got '{v}'";
@@ -29,6 +29,15 @@ public static class OptionParser
             return null;
         }),
         Flag("--fps", "show a frame-rate overlay", o => o.ShowFps = true),
+        Text("--controls", "MODE", "how parts are connected: tap (default) or drag", (o, v) =>
+        {
+            switch (v)
+            {
+                case "tap": o.Controls = Game.ControlMode.Tap; return null;
+                case "drag": o.Controls = Game.ControlMode.Drag; return null;
+                default: return $"--controls expects tap or drag, got '{v}'";
+            }
+        }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 

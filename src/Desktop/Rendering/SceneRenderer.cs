@@ -64,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(bottom.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
 
-        var cam = world.FindFirst<Camera>();
+        var cam = world.Cameras.Main;
         if (cam == null) { DrawnCount = 0; return; }
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 

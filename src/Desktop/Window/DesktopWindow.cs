@@ -53,9 +53,8 @@ public static class DesktopWindow
         var ui = new UiDrawer(font);
         var fps = new FpsOverlay(font);
         var pause = new PauseTracker();
-        // AUDIO HOOK: when src/Desktop/Audio is in, start its player here:
-        //   var audio = new Audio.RaylibAudioPlayer(); audio.Start(world.Audio, world.Log);
-        // then call audio.Sync() after each world.Step below, and audio.Dispose() before CloseWindow.
+        var audio = new Audio.RaylibAudioPlayer();
+        audio.Start(world.Audio, world.Log);
 
         void DrawFrame()
         {
@@ -83,6 +82,7 @@ public static class DesktopWindow
 
                 world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 world.Step(Raylib.GetFrameTime());
+                audio.Sync();
                 frames++;
 
                 Raylib.BeginDrawing();
@@ -105,6 +105,7 @@ public static class DesktopWindow
         }
         finally
         {
+            audio.Dispose();
             renderer.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
