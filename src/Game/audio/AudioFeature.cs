@@ -1,7 +1,6 @@
 using System.Globalization;
 using BoltBuddies.Engine.Audio;
 using BoltBuddies.Engine.Core;
-using BoltBuddies.Engine.Routines;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Settings;
 
@@ -107,20 +106,9 @@ public sealed class AudioFeature : Component
         source.Loop = row.looping;
     }
 
-    // Until the volume tween is available: a linear fade run as a routine.
-    private void FadeOut(AudioSource source) => StartRoutine(Fade(source));
-
-    private IEnumerator<Wait> Fade(AudioSource source)
-    {
-        float from = source.Volume, elapsed = 0f, duration = settings.trackFadeTime;
-        while (elapsed < duration)
-        {
-            yield return Wait.Frame;
-            elapsed += World.Time.DeltaTime;
-            source.Volume = from * (1f - Math.Min(1f, elapsed / duration));
-        }
-        DisableTrackAudioSource(source);
-    }
+    // The library's default ease; the callback is made once per track change, not per frame.
+    private void FadeOut(AudioSource source) =>
+        World.Tweens.Volume(source, 0f, settings.trackFadeTime).OnComplete(() => DisableTrackAudioSource(source));
 
     private void SaveData()
     {

@@ -213,6 +213,25 @@ public class AudioFeatureTests
         Assert.Empty(f.Warnings);
     }
 
+    [Fact]
+    public void A_change_during_a_fade_fades_the_first_playing_source_again_and_leaves_the_latest_track_playing()
+    {
+        var f = new Fixture(trackSources: 3);
+        f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f);
+        f.Host.Step();
+        f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f); // source 0 fades, source 1 plays
+        f.Host.RunFrames(5);
+
+        f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f); // source 0 is still the first playing one
+
+        Assert.True(f.Tracks[2].IsPlaying);
+        f.RunSeconds(FadeTime);
+        Assert.False(f.Tracks[0].IsPlaying);
+        Assert.True(f.Tracks[1].IsPlaying, "the track started by the second change was never faded");
+        Assert.Equal(1f, f.Tracks[1].Volume);
+        Assert.True(f.Tracks[2].IsPlaying);
+    }
+
     [Theory]
     [InlineData(EnumTrack.None, "No settings for track of type None")]
     [InlineData((EnumTrack)7, "No settings for track of type 7")]
