@@ -64,7 +64,7 @@ public sealed class AppRunTests : IDisposable
     [Fact]
     public void Levels_the_game_reports_show_in_the_summary()
     {
-        var world = new Engine.Core.World();
+        var world = new global::BoltBuddies.Engine.Core.World();
         var stats = new RunStats();
         GameBootstrap.Configure(world, new AppOptions { Headless = true }, stats);
         stats.LevelCompleted();
