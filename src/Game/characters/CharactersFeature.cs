@@ -1,6 +1,7 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Events;
+using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
@@ -116,7 +117,11 @@ public sealed class CharactersFeature : Component
         foreach (var part in _candidates) part.onPlace = true;
         _candidates.Clear();
 
-        // Breathing: waits for the tween engine.
+        // The torso breathes for the rest of the level; the settings give its rate, not a time.
+        World.Tweens.Scale(currentChar.tors.Transform, charSettings.breathEndScale, charSettings.breathDuration)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetEase(Ease.Linear)
+            .SetSpeedBased();
 
         ChangePartsStartPosition();
         if (CharAndPartsSpawned.HasHandlers) CharAndPartsSpawned.Invoke();
