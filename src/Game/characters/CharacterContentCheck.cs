@@ -60,7 +60,7 @@ public static class CharacterContentCheck
         foreach (var p in candidates)
             if (ContainsFittedName(p.GameObject.Name))
                 throw Broken(subject, ContentRule.FittedNames, $"part \"{p.GameObject.Name}\" is named like the torso or head (\"Tors\", \"Head\"), " +
-                                              "so it would stay fitted by its name and still be drawn for the table.");
+                    "so it would stay fitted by its name and still be drawn for the table.");
 
         foreach (var list in new[] { refs.stageOneParts, refs.stageTwoParts })
             foreach (var p in list)
@@ -68,7 +68,7 @@ public static class CharacterContentCheck
                 if (p == null || !refs.parts.Contains(p))
                     throw Broken(subject, ContentRule.StageLists, $"a stage list names {NameOf(p)}, which is not among the character's parts.");
                 if (ReferenceEquals(p, refs.tors) || ReferenceEquals(p, refs.head))
-                    throw Broken(subject, ContentRule.StageLists, $"the stage lists name \"{p!.GameObject.Name}\", but the torso and head are never loose.");
+                    throw Broken(subject, ContentRule.StageLists, $"the stage lists name \"{p.GameObject.Name}\", but the torso and head are never loose.");
             }
 
         if (candidates.Count < tableSlots)
@@ -87,7 +87,7 @@ public static class CharacterContentCheck
             if (stage == 2) CheckChain(refs, p, 2, ContentRule.StageTwoChain, subject);
             if (stage is 1 or 2 && ScrewAxisRule.For(name) == ScrewAxis.None)
                 throw Broken(subject, ContentRule.ScrewAxis, $"stage {stage} part \"{name}\" is screwed in, but its name picks no axis " +
-                                            "(\"Leg…\", or \"Hand…\" with \"Left\" or \"Right\").");
+                    "(\"Leg…\", or \"Hand…\" with \"Left\" or \"Right\").");
             CheckConnection(refs, p, subject);
             if (p.circuit == null)
                 throw Broken(subject, ContentRule.Circuit, $"part \"{name}\" has no circuit (the outline shown where it will rest).");
@@ -109,7 +109,7 @@ public static class CharacterContentCheck
             if (!seen.Add(p)) throw Broken(subject, ContentRule.PartList, $"part \"{p.GameObject.Name}\" is listed twice.");
             if (p.Transform.Parent != refs.Transform)
                 throw Broken(subject, ContentRule.PartList, $"part \"{p.GameObject.Name}\" is not a direct child of the character's root; " +
-                                           "parts are siblings so that moving one never carries another.");
+                    "parts are siblings so that moving one never carries another.");
         }
     }
 
@@ -134,13 +134,13 @@ public static class CharacterContentCheck
             string what = length == 3 ? "a child part with a child of its own (a chain of three)" : "a child part (a chain of two)";
             if (next == null)
                 throw Broken(subject, rule, $"stage {4 - length} part \"{first.GameObject.Name}\" needs {what}; \"{chain[^1].GameObject.Name}\" has no child part.");
-            if (!refs.parts.Contains(next!) || ReferenceEquals(next, refs.tors) || ReferenceEquals(next, refs.head))
-                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" reaches \"{next!.GameObject.Name}\", which is not a loose-part candidate of this character.");
-            if (chain.Contains(next!))
-                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" loops back to \"{next!.GameObject.Name}\".");
-            if (!ReferenceEquals(next!.HostPart, chain[^1]))
+            if (!refs.parts.Contains(next) || ReferenceEquals(next, refs.tors) || ReferenceEquals(next, refs.head))
+                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" reaches \"{next.GameObject.Name}\", which is not a loose-part candidate of this character.");
+            if (chain.Contains(next))
+                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" loops back to \"{next.GameObject.Name}\".");
+            if (!ReferenceEquals(next.HostPart, chain[^1]))
                 throw Broken(subject, ContentRule.ConnectionObject, $"\"{next.GameObject.Name}\" follows \"{chain[^1].GameObject.Name}\" in a chain, " +
-                                                   $"so its connection marker must sit on \"{chain[^1].GameObject.Name}\".");
+                    $"so its connection marker must sit on \"{chain[^1].GameObject.Name}\".");
             chain.Add(next);
         }
     }
@@ -152,9 +152,9 @@ public static class CharacterContentCheck
         var host = p.HostPart;
         if (host == null || !refs.parts.Contains(host))
             throw Broken(subject, ContentRule.ConnectionObject, $"the connection object of \"{name}\" must be a child of the part it is fixed to " +
-                                               "(its parent carries that part's CharacterPartRefs).");
+                "(its parent carries that part's CharacterPartRefs).");
         if (ReferenceEquals(host, p)) throw Broken(subject, ContentRule.ConnectionObject, $"part \"{name}\" is fixed to itself.");
-        if (p.connectionObject!.GameObject.ActiveSelf)
+        if (p.connectionObject.GameObject.ActiveSelf)
             throw Broken(subject, ContentRule.ConnectionObject, $"the connection object of \"{name}\" must start hidden; it shows while the part waits on the table.");
     }
 

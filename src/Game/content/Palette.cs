@@ -5,7 +5,9 @@ namespace BoltBuddies.Game.Content;
 /// <summary>The game's colours, so that every screen and character reads as one family.</summary>
 public static class Palette
 {
-    public static readonly Color4 Floor = Color4.Hex(0x3B4A6B);
+    public static readonly Color4 Floor = Color4.Hex(0x56607A);
+    public static readonly Color4 FloorTile = Color4.Hex(0x4B546C);
+    public static readonly Color4 Rug = Color4.Hex(0x6B4E63);
     public static readonly Color4 Wall = Color4.Hex(0x4E5D8C);
     public static readonly Color4 Pegboard = Color4.Hex(0xB08D6A);
     public static readonly Color4 BenchMat = Color4.Hex(0x3E7C6B);

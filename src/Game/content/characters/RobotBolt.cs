@@ -7,7 +7,7 @@ using static BoltBuddies.Game.Content.Characters.CharacterKit;
 
 namespace BoltBuddies.Game.Content.Characters;
 
-/// <summary>Bolt: the boxy steel robot with orange limbs, pincer claws, a red mohawk and goggles.</summary>
+/// <summary>Bolt: the boxy steel robot with orange limbs, pincer claws, a red tuft, goggles and an antenna.</summary>
 public static class RobotBolt
 {
     private static readonly Color4 Body = Color4.Hex(0x9AA9B8);
@@ -51,9 +51,11 @@ public static class RobotBolt
             new Piece(Mesh.Cylinder, new(-0.05f, 0.03f, 0.04f), new(0.02f, 0.006f, 0.02f), Joint),
             new Piece(Mesh.Cylinder, new(0.05f, 0.03f, 0.04f), new(0.02f, 0.006f, 0.02f), Joint));
 
-        var hair = kit.Part("Hair", new(0, 0.2f, -0.33f), default, "Stylish!",
-            new Piece(Mesh.RoundedBox(0.4f), default, new(0.04f, 0.08f, 0.12f), Hair),
-            new Piece(Mesh.RoundedBox(0.4f), new(0, 0.012f, -0.05f), new(0.036f, 0.06f, 0.05f), Hair));
+        // A spiky tuft at the crown (the head end of the face), clear of the eyes.
+        var hair = kit.Part("Hair", new(0, 0.2f, -0.335f), default, "Stylish!",
+            new Piece(Mesh.RoundedBox(0.4f), default, new(0.05f, 0.08f, 0.06f), Hair),
+            new Piece(Mesh.Cone, new(-0.03f, 0.005f, -0.005f), new(0.04f, 0.07f, 0.04f), Hair, Euler: new(0, 0, 25)),
+            new Piece(Mesh.Cone, new(0.03f, 0.005f, -0.005f), new(0.04f, 0.07f, 0.04f), Hair, Euler: new(0, 0, -25)));
         var glasses = kit.Part("Glasses", new(0, 0.2f, -0.27f), default, "Smart!",
             new Piece(Mesh.RoundedBox(0.3f), default, new(0.17f, 0.07f, 0.045f), Joint),
             new Piece(Mesh.Cylinder, new(-0.045f, 0.002f, 0), new(0.062f, 0.072f, 0.062f), Eye, Emission: 0.5f),

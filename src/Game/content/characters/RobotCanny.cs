@@ -7,11 +7,12 @@ using static BoltBuddies.Game.Content.Characters.CharacterKit;
 
 namespace BoltBuddies.Game.Content.Characters;
 
-/// <summary>Canny: a round tin-can bot in teal with a cream label, coral stubby limbs, a ball head, a curl and a tiny top hat.</summary>
+/// <summary>Canny: a round tin-can bot in teal with a cream label, coral stubby limbs, a ball head, goggles, a curl and a tiny top hat.</summary>
 public static class RobotCanny
 {
     private static readonly Color4 Body = Color4.Hex(0x2EC4B6);
     private static readonly Color4 Label = Color4.Hex(0xFDF6E3);
+    private static readonly Color4 Rim = Color4.Hex(0x1A9E92);
     private static readonly Color4 Limb = Color4.Hex(0xFF6B6B);
     private static readonly Color4 Joint = Color4.Hex(0x1B2A41);
     private static readonly Color4 Eye = Color4.Hex(0xFFE66D);
@@ -24,12 +25,13 @@ public static class RobotCanny
         var kit = new CharacterKit(scene, "RobotCanny");
         var r = kit.Refs;
 
-        // The can lies along the body: rims at both ends and a cream label round its middle.
-        r.tors = kit.Part("Tors", new(0, 0.145f, 0.02f), default, "Great!",
-            new Piece(Mesh.Cylinder, default, new(0.28f, 0.3f, 0.28f), Body, Euler: PieceAlongZ),
-            new Piece(Mesh.Cylinder, default, new(0.286f, 0.12f, 0.286f), Label, Euler: PieceAlongZ),
-            new Piece(Mesh.Torus(0.1f), new(0, 0, -0.145f), new(0.29f, 0.29f, 0.29f), Joint, Euler: PieceAlongZ),
-            new Piece(Mesh.Torus(0.1f), new(0, 0, 0.145f), new(0.29f, 0.29f, 0.29f), Joint, Euler: PieceAlongZ));
+        // A short round can, standing on the bench so it never hides the legs from the camera:
+        // a rolled rim on top and a cream label round its side.
+        r.tors = kit.Part("Tors", new(0, 0.07f, 0.02f), default, "Great!",
+            new Piece(Mesh.Cylinder, default, new(0.3f, 0.14f, 0.3f), Body),
+            new Piece(Mesh.Cylinder, new(0, -0.01f, 0), new(0.306f, 0.06f, 0.306f), Label),
+            new Piece(Mesh.Torus(0.06f), new(0, 0.064f, 0), new(0.31f, 0.31f, 0.31f), Rim),
+            new Piece(Mesh.Cylinder, new(0, 0.071f, 0), new(0.26f, 0.004f, 0.26f), Rim));
         r.head = kit.Part("Head", new(0, 0.13f, -0.25f), default, "Nice!",
             new Piece(Mesh.Sphere, default, new(0.22f), Body),
             new Piece(Mesh.Sphere, new(-0.045f, 0.09f, 0.01f), new(0.05f), Eye, Emission: 0.9f),
@@ -43,11 +45,11 @@ public static class RobotCanny
         var lowerR = LowerLeg(kit, "LegRightLower", 0.07f);
         var bootL = Boot(kit, "BootLeft", -0.07f);
         var bootR = Boot(kit, "BootRight", 0.07f);
-        var handL = Hand(kit, "HandLeft", -0.185f);
-        var handR = Hand(kit, "HandRight", 0.185f);
-        var mittL = Mitt(kit, "MittLeft", -0.185f, 1);
-        var mittR = Mitt(kit, "MittRight", 0.185f, -1);
-        var dial = kit.Part("BellyDial", new(0, 0.27f, 0.05f), default, "Tuned!",
+        var handL = Hand(kit, "HandLeft", -0.195f);
+        var handR = Hand(kit, "HandRight", 0.195f);
+        var mittL = Mitt(kit, "MittLeft", -0.195f, 1);
+        var mittR = Mitt(kit, "MittRight", 0.195f, -1);
+        var dial = kit.Part("BellyDial", new(0, 0.165f, 0.05f), default, "Tuned!",
             new Piece(Mesh.Cylinder, default, new(0.1f, 0.07f, 0.1f), Label),
             new Piece(Mesh.Torus(0.12f), new(0, 0.03f, 0), new(0.1f, 0.03f, 0.1f), Joint),
             new Piece(Mesh.Box, new(0, 0.036f, 0.015f), new(0.012f, 0.008f, 0.04f), Limb, Emission: 0.4f));
@@ -109,13 +111,13 @@ public static class RobotCanny
             new Piece(Mesh.Cylinder, new(0, 0, 0.055f), new(0.1f, 0.012f, 0.1f), Joint, Euler: PieceAlongZ));
 
     private static CharacterPartRefs Hand(CharacterKit kit, string name, float x) =>
-        kit.Part(name, new(x, 0.1f, 0.02f), ArmAlongBody, "Super!",
+        kit.Part(name, new(x, 0.06f, 0.02f), ArmAlongBody, "Super!",
             new Piece(Mesh.Cylinder, default, new(0.07f, 0.16f, 0.07f), Limb, Euler: PieceAlongX),
             new Piece(Mesh.Sphere, new(-0.08f, 0, 0), new(0.075f), Joint));
 
     // Ball mitts with a thumb on the inner side (towards the body).
     private static CharacterPartRefs Mitt(CharacterKit kit, string name, float x, int inward) =>
-        kit.Part(name, new(x, 0.1f, 0.14f), default, "+10",
+        kit.Part(name, new(x, 0.06f, 0.14f), default, "+10",
             new Piece(Mesh.Sphere, default, new(0.085f), Label),
             new Piece(Mesh.Sphere, new(0.035f * inward, 0.005f, -0.005f), new(0.035f), Label));
 }

@@ -56,8 +56,13 @@ public static class WorkshopContent
     private static void BuildRoom(Scene s)
     {
         Box(s, "Floor", new(0, FloorY - 0.05f, 1f), new(9, 0.1f, 9), Palette.Floor, castShadow: false);
-        // A darker rug under the bench grounds the scene in the portrait view.
-        Box(s, "Rug", new(0, FloorY + 0.002f, 0.05f), new(1.6f, 0.004f, 2.4f), Color4.Hex(0x2F3B58), castShadow: false);
+        // Large two-tone tiles where the camera sees the floor, so the room has depth.
+        for (int ix = -3; ix <= 3; ix++)
+            for (int iz = -5; iz <= 5; iz++)
+                if (((ix + iz) & 1) == 0)
+                    Box(s, "FloorTile", new(ix * 0.5f, FloorY + 0.001f, 0.25f + iz * 0.5f), new(0.5f, 0.002f, 0.5f), Palette.FloorTile, castShadow: false);
+        // A rug under the bench and the table grounds them in the portrait view.
+        Box(s, "Rug", new(0, FloorY + 0.004f, -0.2f), new(1.3f, 0.004f, 2.4f), Palette.Rug, castShadow: false);
         Box(s, "BackWall", new(0, 1.4f, 2.6f), new(9, 4.4f, 0.1f), Palette.Wall, castShadow: false);
         Box(s, "Skirting", new(0, FloorY + 0.06f, 2.54f), new(9, 0.12f, 0.04f), Palette.BenchLegs, castShadow: false);
 
@@ -77,9 +82,10 @@ public static class WorkshopContent
     {
         float length = BenchBackZ - BenchFrontZ;
         float midZ = (BenchBackZ + BenchFrontZ) / 2;
-        Box(s, "Bench", new(0, BenchTop - 0.04f, midZ), new(BenchHalfWidth * 2, 0.08f, length), Palette.BenchTop, castShadow: false, solid: true);
-        // A soft mat on the bench top so the character reads against the wood.
-        Box(s, "BenchMat", new(0, BenchTop - 0.001f, midZ), new(BenchHalfWidth * 2 - 0.08f, 0.002f, length - 0.08f), Palette.BenchMat, castShadow: false);
+        // The wood stops just under the top; a soft mat makes the top the character lies on, so it
+        // reads against the wood (and the two surfaces never fight for the same depth).
+        Box(s, "Bench", new(0, BenchTop - 0.044f, midZ), new(BenchHalfWidth * 2, 0.08f, length), Palette.BenchTop, castShadow: false, solid: true);
+        Box(s, "BenchMat", new(0, BenchTop - 0.003f, midZ), new(BenchHalfWidth * 2 - 0.08f, 0.006f, length - 0.08f), Palette.BenchMat, castShadow: false);
         float legH = BenchTop - 0.08f - FloorY;
         foreach (var x in new[] { -BenchHalfWidth + 0.04f, BenchHalfWidth - 0.04f })
             foreach (var z in new[] { BenchFrontZ + 0.06f, BenchBackZ - 0.06f })
