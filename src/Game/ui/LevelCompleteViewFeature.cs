@@ -69,6 +69,7 @@ public sealed class LevelCompleteViewFeature : Component
         _levelFeature.level += 1;
         World.Prefs.SetInt(PlayerPrefsConst.Level, _levelFeature.level);
         World.Prefs.SetInt(PlayerPrefsConst.Coins, World.Prefs.GetInt(PlayerPrefsConst.Coins) + Award);
+        World.Services.Get<RunStats>()?.LevelCompleted();
         _gameSceneManagementFeature.RestartScene();
     }
 }
