@@ -1,2 +1,4 @@
-// Placeholder entry point until the benchmarks land.
-return 0;
+using BenchmarkDotNet.Running;
+
+// Runs the benchmarks named on the command line (or offers a menu): dotnet run -c Release --project bench/BoltBuddies.Bench
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,2 +1,12 @@
-// Placeholder entry point until the desktop app lands.
-return 0;
+namespace BoltBuddies;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        using var cts = new CancellationTokenSource();
+        // Ctrl+C ends the run like closing the window: the world shuts down and saves.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; cts.Cancel(); };
+        return AppMain.Run(args, Console.Out, Console.Error, cts.Token);
+    }
+}

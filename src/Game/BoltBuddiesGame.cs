@@ -1,4 +1,5 @@
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Platform;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Game.Flow;
 
@@ -16,6 +17,8 @@ public static class BoltBuddiesGame
     public static void Register(World world, GameOptions options)
     {
         world.Services.Register(options);
+        if (world.Services.Get<IHaptics>() == null)
+            world.Services.Register<IHaptics>(new RecordingHaptics(world.Log, () => world.Time.TimeAsDouble));
         world.RegisterScene(new GameScene());
     }
 }

@@ -1,8 +1,61 @@
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.Routines;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Audio;
 
-/// <summary>Not built yet.</summary>
+/// <summary>Haptic feedback: a medium tap when a part settles, twenty heavy pulses at the finale.</summary>
 public sealed class VibrationLogic : Component
 {
+    private const int LongPatternPulses = 20;
+    private const float PulseSeconds = 0.1f;
+
+    private CharactersFeature _charactersFeature = null!;
+    private LevelFeature _levelFeature = null!;
+    private IHaptics _haptics = null!;
+
+    protected override void OnCreated()
+    {
+        _charactersFeature = FindFirst<CharactersFeature>()!;
+        _levelFeature = FindFirst<LevelFeature>()!;
+        _haptics = World.Services.Require<IHaptics>();
+    }
+
+    protected override void OnEnabled()
+    {
+        _charactersFeature.PartOnPlace.Add(PartConnectVibration);
+        _charactersFeature.EndGameEffectVibration.Add(LongVibration);
+    }
+
+    protected override void OnDisabled()
+    {
+        _charactersFeature.PartOnPlace.Remove(PartConnectVibration);
+        _charactersFeature.EndGameEffectVibration.Remove(LongVibration);
+    }
+
+    // Only exactly 1 means on: a stored 2 (never written by the game) counts as off.
+    private bool VibrationOn => _levelFeature.vibrations == 1;
+
+    private void PartConnectVibration()
+    {
+        if (VibrationOn) _haptics.Play(HapticType.MediumImpact);
+    }
+
+    // The switch is read once, when the pattern starts; a running pattern always plays out.
+    private void LongVibration()
+    {
+        if (VibrationOn) StartRoutine(LongVibro());
+    }
+
+    private IEnumerator<Wait> LongVibro()
+    {
+        for (int pulse = 0; pulse < LongPatternPulses; pulse++)
+        {
+            _haptics.Play(HapticType.HeavyImpact);
+            yield return Wait.Seconds(PulseSeconds);
+            _haptics.StopAll();
+        }
+    }
 }

@@ -1,0 +1,18 @@
+namespace BoltBuddies;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    /// <summary>No window, no audio device, no native graphics library: the world steps at 1/60 s as fast as it can.</summary>
+    public bool Headless { get; set; }
+    /// <summary>Quit after this many frames; null runs until the game or the window ends it.</summary>
+    public long? Frames { get; set; }
+    /// <summary>Seed of the world's random numbers; null picks one from the clock.</summary>
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool ShowFps { get; set; }
+    public bool Help { get; set; }
+    /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
+    public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;
+}

@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using BoltBuddies.Engine.Platform;
+using Raylib_cs;
+
+namespace BoltBuddies.Desktop.Diagnostics;
+
+/// <summary>
+/// Sends raylib's own warnings and errors to the game's log and drops its chatter, so standard
+/// output carries nothing but what the app prints itself.
+/// </summary>
+internal static unsafe class RaylibLog
+{
+    // Raylib calls back into a static function; this is the log it writes to while a window is open.
+    private static Log? _log;
+
+    public static void Attach(Log log)
+    {
+        _log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    public static void Detach() => _log = null;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        if (level < (int)TraceLogLevel.Warning) return;
+        try
+        {
+            var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+            _log?.Warning("raylib: " + message);
+        }
+        catch
+        {
+            // Never let an exception cross back into native code.
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using BoltBuddies.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = BoltBuddies.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace BoltBuddies.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of meshes, uploaded once per mesh (by <see cref="EngineMesh.Id"/>) and reused every
+/// frame. Capsules get one copy per height-to-width step so their ends stay round. Copies not
+/// drawn for a while are freed, so meshes made and dropped by the game do not pile up.
+/// </summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public RlMesh Mesh;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<(int id, int variant), Entry> _entries = new();
+    private readonly List<(int, int)> _evict = new();
+    private long _frame;
+
+    /// <summary>How many meshes have been uploaded since start (each upload happens once).</summary>
+    public int UploadCount { get; private set; }
+    public int Count => _entries.Count;
+
+    public RlMesh QuadXY { get; private set; }
+    public RlMesh QuadXZ { get; private set; }
+
+    public void Load()
+    {
+        QuadXY = Upload(GpuMeshData.From(MeshBuilder.QuadXY()));
+        QuadXZ = Upload(GpuMeshData.From(MeshBuilder.QuadXZ()));
+    }
+
+    /// <summary>Capsule aspect rounded to the step its GPU copy is built for.</summary>
+    public static int CapsuleVariant(float aspect) => (int)MathF.Round(Math.Clamp(aspect, 1f, 20f) * 10f);
+
+    public RlMesh Get(EngineMesh mesh, int variant = 0)
+    {
+        if (!_entries.TryGetValue((mesh.Id, variant), out var e))
+        {
+            var geometry = MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f);
+            e = new Entry { Mesh = Upload(GpuMeshData.From(geometry)) };
+            _entries[(mesh.Id, variant)] = e;
+        }
+        e.LastUsed = _frame;
+        return e.Mesh;
+    }
+
+    /// <summary>Called once per frame after drawing.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _evict.Clear();
+        foreach (var (key, e) in _entries)
+            if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(key);
+        foreach (var key in _evict)
+        {
+            Raylib.UnloadMesh(_entries[key].Mesh);
+            _entries.Remove(key);
+        }
+    }
+
+    private RlMesh Upload(GpuMeshData data)
+    {
+        var m = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        m.Vertices = Copy(data.Positions);
+        m.Normals = Copy(data.Normals);
+        m.TexCoords = Copy(data.TexCoords);
+        if (data.Indices != null)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+            data.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, data.Indices.Length));
+        }
+        Raylib.UploadMesh(ref m, false);
+        UploadCount++;
+        return m;
+    }
+
+    private static float* Copy(float[] src)
+    {
+        var p = (float*)Raylib.MemAlloc((uint)(Math.Max(1, src.Length) * sizeof(float)));
+        src.AsSpan().CopyTo(new Span<float>(p, src.Length));
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Mesh);
+        _entries.Clear();
+        Raylib.UnloadMesh(QuadXY);
+        Raylib.UnloadMesh(QuadXZ);
+    }
+}

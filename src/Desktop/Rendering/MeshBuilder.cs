@@ -1,0 +1,216 @@
+using System.Numerics;
+using BoltBuddies.Engine.Rendering;
+
+namespace BoltBuddies.Desktop.Rendering;
+
+/// <summary>
+/// Builds the triangles of every mesh shape at unit size: box 1×1×1, sphere of diameter 1,
+/// cylinder / capsule of diameter 1 and height 1 along y, cone with base diameter 1 and height 1
+/// (apex up), torus of outer diameter 1 in the xz plane. All are centred on the origin.
+/// </summary>
+public static class MeshBuilder
+{
+    private const int Segments = 32;
+    private const float Tau = MathF.PI * 2f;
+
+    /// <param name="capsuleAspect">
+    /// Height over diameter the capsule will be seen at. The capsule is built that tall and then
+    /// squeezed to height 1, so once the object's scale stretches it back its ends stay round.
+    /// </param>
+    public static MeshGeometry Build(Mesh mesh, float capsuleAspect = 2f) => mesh.Shape switch
+    {
+        MeshShape.Box => Box(),
+        MeshShape.Sphere => Sphere(),
+        MeshShape.Cylinder => Cylinder(),
+        MeshShape.Capsule => Capsule(capsuleAspect),
+        MeshShape.RoundedBox => RoundedBox(mesh.Param),
+        MeshShape.Cone => Cone(),
+        MeshShape.Torus => Torus(mesh.Param),
+        MeshShape.Custom => Custom(mesh),
+        _ => Box(),
+    };
+
+    public static MeshGeometry Box()
+    {
+        var g = new MeshGeometry();
+        AddBoxFaces(g, 1, (p, n) => (p, n));
+        return g;
+    }
+
+    // Six faces, each an n×n grid from -0.5 to 0.5, shaped by `place` (identity for a plain box).
+    private static void AddBoxFaces(MeshGeometry g, int cells, Func<Vector3, Vector3, (Vector3, Vector3)> place,
+        float[]? coords = null)
+    {
+        coords ??= Enumerable.Range(0, cells + 1).Select(i => -0.5f + (float)i / cells).ToArray();
+        int n = coords.Length - 1;
+        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var normal in normals)
+        {
+            // Two axes spanning the face.
+            var a = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var b = Vector3.Cross(normal, a);
+            int start = g.VertexCount;
+            for (int i = 0; i <= n; i++)
+                for (int j = 0; j <= n; j++)
+                {
+                    var p = normal * 0.5f + a * coords[i] + b * coords[j];
+                    var (pos, nor) = place(p, normal);
+                    g.AddVertex(pos, nor, new Vector2(coords[i] + 0.5f, coords[j] + 0.5f));
+                }
+            for (int i = 0; i < n; i++)
+                for (int j = 0; j < n; j++)
+                {
+                    int k = start + i * (n + 1) + j;
+                    g.AddQuad(k, k + 1, k + n + 2, k + n + 1);
+                }
+        }
+    }
+
+    public static MeshGeometry Sphere()
+    {
+        var g = new MeshGeometry();
+        g.AddGrid(Segments, Segments / 2, (u, v) =>
+        {
+            var n = Spherical(u * Tau, v * MathF.PI);
+            return (n * 0.5f, n);
+        });
+        return g;
+    }
+
+    // Unit direction at longitude `lon` and polar angle `polar` from +y.
+    private static Vector3 Spherical(float lon, float polar) =>
+        new(MathF.Sin(polar) * MathF.Cos(lon), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(lon));
+
+    public static MeshGeometry Cylinder()
+    {
+        var g = new MeshGeometry();
+        g.AddGrid(Segments, 1, (u, v) =>
+        {
+            var radial = new Vector3(MathF.Cos(u * Tau), 0, MathF.Sin(u * Tau));
+            return (radial * 0.5f + new Vector3(0, v - 0.5f, 0), radial);
+        });
+        AddDisc(g, 0.5f, 0.5f, Vector3.UnitY);
+        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    private static void AddDisc(MeshGeometry g, float y, float radius, Vector3 normal)
+    {
+        int centre = g.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        int first = g.VertexCount;
+        for (int i = 0; i <= Segments; i++)
+        {
+            float a = i * Tau / Segments;
+            g.AddVertex(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal,
+                new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+        }
+        for (int i = 0; i < Segments; i++) g.AddTriangle(centre, first + i, first + i + 1);
+    }
+
+    public static MeshGeometry Cone()
+    {
+        var g = new MeshGeometry();
+        // Side normals lean up by the slope (radius 0.5 over height 1).
+        g.AddGrid(Segments, 1, (u, v) =>
+        {
+            var radial = new Vector3(MathF.Cos(u * Tau), 0, MathF.Sin(u * Tau));
+            var normal = radial + new Vector3(0, 0.5f, 0);
+            return (radial * 0.5f * (1 - v) + new Vector3(0, v - 0.5f, 0), normal);
+        });
+        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY);
+        return g;
+    }
+
+    public static MeshGeometry Capsule(float aspect)
+    {
+        aspect = Math.Max(1f, aspect);
+        float half = (aspect - 1f) * 0.5f; // half length of the straight middle
+        var g = new MeshGeometry();
+        int rings = Segments / 2;
+        // One grid over the whole profile: top cap, then (at the equator row) the straight part, then bottom cap.
+        g.AddGrid(Segments, rings + 1, (u, v) =>
+        {
+            float row = v * (rings + 1);
+            float polar;
+            float yOffset;
+            if (row <= rings / 2f) { polar = row / rings * MathF.PI; yOffset = half; }
+            else if (row >= rings / 2f + 1) { polar = (row - 1) / rings * MathF.PI; yOffset = -half; }
+            else { polar = MathF.PI / 2; yOffset = half - (row - rings / 2f) * 2 * half; }
+            var n = Spherical(u * Tau, polar);
+            var p = n * 0.5f + new Vector3(0, yOffset, 0);
+            return (new Vector3(p.X, p.Y / aspect, p.Z), new Vector3(n.X, n.Y * aspect, n.Z));
+        });
+        return g;
+    }
+
+    public static MeshGeometry RoundedBox(float radius)
+    {
+        float r = Math.Clamp(radius, 0.001f, 0.5f);
+        float h = 0.5f - r;
+        // Grid lines crowd into the rounded bands; the flat middle of each face is one cell.
+        const int band = 5;
+        var coords = new List<float>();
+        for (int i = 0; i <= band; i++) coords.Add(-0.5f + r * i / band);
+        for (int i = 0; i <= band; i++) coords.Add(h + r * i / band);
+        if (h <= 1e-4f) coords.RemoveAt(band + 1); // no flat middle: avoid a doubled line
+        var g = new MeshGeometry();
+        AddBoxFaces(g, 0, (p, _) =>
+        {
+            var inner = Vector3.Clamp(p, new Vector3(-h), new Vector3(h));
+            var n = MeshGeometry.SafeNormalize(p - inner);
+            return (inner + n * r, n);
+        }, coords.ToArray());
+        return g;
+    }
+
+    public static MeshGeometry Torus(float thickness)
+    {
+        float tube = Math.Clamp(thickness, 0.005f, 0.25f);
+        float ring = 0.5f - tube;
+        var g = new MeshGeometry();
+        g.AddGrid(Segments, Segments / 2, (u, v) =>
+        {
+            float a = u * Tau, b = v * Tau;
+            var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var n = radial * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
+            return (radial * ring + n * tube, n);
+        });
+        return g;
+    }
+
+    /// <summary>A custom mesh as given (its winding is its author's).</summary>
+    public static MeshGeometry Custom(Mesh mesh)
+    {
+        var g = new MeshGeometry();
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+            g.AddVertex(mesh.Vertices[i], MeshGeometry.SafeNormalize(mesh.Normals[i]), Vector2.Zero);
+        g.Indices.AddRange(mesh.Indices);
+        return g;
+    }
+
+    /// <summary>A 1×1 quad in the xy plane facing -z (towards a camera behind it), uv 0..1.</summary>
+    public static MeshGeometry QuadXY()
+    {
+        var g = new MeshGeometry();
+        var n = -Vector3.UnitZ;
+        int a = g.AddVertex(new(-0.5f, -0.5f, 0), n, new(0, 0));
+        int b = g.AddVertex(new(0.5f, -0.5f, 0), n, new(1, 0));
+        int c = g.AddVertex(new(0.5f, 0.5f, 0), n, new(1, 1));
+        int d = g.AddVertex(new(-0.5f, 0.5f, 0), n, new(0, 1));
+        g.AddQuad(a, b, c, d);
+        return g;
+    }
+
+    /// <summary>A 1×1 quad in the xz plane facing up, uv 0..1 (ground shadows).</summary>
+    public static MeshGeometry QuadXZ()
+    {
+        var g = new MeshGeometry();
+        var n = Vector3.UnitY;
+        int a = g.AddVertex(new(-0.5f, 0, -0.5f), n, new(0, 0));
+        int b = g.AddVertex(new(0.5f, 0, -0.5f), n, new(1, 0));
+        int c = g.AddVertex(new(0.5f, 0, 0.5f), n, new(1, 1));
+        int d = g.AddVertex(new(-0.5f, 0, 0.5f), n, new(0, 1));
+        g.AddQuad(a, b, c, d);
+        return g;
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using BoltBuddies.Engine.Cameras;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.Rendering;
+using Raylib_cs;
+using static BoltBuddies.Desktop.Rendering.Handedness;
+using EngineMesh = BoltBuddies.Engine.Rendering.Mesh;
+
+namespace BoltBuddies.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene from its main camera: the sky gradient, opaque meshes, soft ground
+/// shadows, then see-through meshes, images and ghosts back to front, particles, and world labels.
+/// Reads engine state only; nothing here changes the world.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private enum Kind { Mesh, Ghost, Image }
+
+    private struct Item
+    {
+        public Kind Kind;
+        public Component Source;
+        public Matrix4x4 Model; // object-to-world, row-vector, our space
+        public Vector3 Min, Max; // world bounds
+        public float Depth;
+    }
+
+    private readonly SceneShader _shader;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleRenderer _particles = new();
+    private readonly WorldTextRenderer _texts;
+    private readonly Dictionary<int, (Vector3 min, Vector3 max)> _customBounds = new();
+    private readonly List<Item> _opaque = new();
+    private readonly List<Item> _blended = new();
+    private readonly List<int> _receivers = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<WorldText> _labels = new();
+    private readonly List<PointLight> _pointLights = new();
+    private readonly (Vector3, Vector3, float)[] _pointBuf = new (Vector3, Vector3, float)[SceneShaderSource.MaxPointLights];
+
+    public SceneRenderer(Log log, GameFont font)
+    {
+        _shader = new SceneShader();
+        if (!_shader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        _meshes.Load();
+        _texts = new WorldTextRenderer(font);
+    }
+
+    public GpuMeshCache Meshes => _meshes;
+    public int ParticleCount => _particles.LastCount;
+    /// <summary>Renderers drawn last frame (opaque + see-through).</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(World world)
+    {
+        int w = world.Screen.Width, h = world.Screen.Height;
+        var sky = world.FindFirst<SkyBackdrop>();
+        if (sky is { Enabled: false }) sky = null;
+        var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
+        var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
+        Raylib.ClearBackground(bottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
+
+        var cam = world.Cameras.Main;
+        if (cam == null) { DrawnCount = 0; return; }
+        var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
+
+        Collect(world, frame);
+        BeginView(frame);
+        SetLights(world, frame);
+
+        // Opaque meshes, depth written.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var item in _opaque) DrawItem(item);
+
+        // Ground shadows, then see-through things back to front; none of them write depth.
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        _blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var item in _blended) DrawItem(item);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+
+        _particles.Draw(_effects, frame, world.Time.Time);
+        Raylib.EndMode3D();
+
+        _texts.Draw(_labels, frame, cam.Near);
+        DrawnCount = _opaque.Count + _blended.Count;
+        _meshes.EndFrame();
+    }
+
+    // ---- gathering --------------------------------------------------------------------------
+
+    private void Collect(World world, in ViewFrame frame)
+    {
+        _opaque.Clear(); _blended.Clear(); _effects.Clear(); _labels.Clear(); _pointLights.Clear();
+        foreach (var go in world.AllObjects())
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case MeshRenderer mr:
+                    {
+                        var model = go.Transform.LocalToWorld;
+                        var (lmin, lmax) = LocalBounds(mr.Mesh);
+                        var item = MakeItem(mr.Ghost ? Kind.Ghost : Kind.Mesh, mr, model, lmin, lmax, frame);
+                        if (!mr.Ghost && !mr.Material.Transparent) _opaque.Add(item); else _blended.Add(item);
+                        break;
+                    }
+                    case ImageRenderer img:
+                    {
+                        var model = Matrix4x4.CreateScale(img.Size.X, img.Size.Y, 1f) * go.Transform.LocalToWorld;
+                        _blended.Add(MakeItem(Kind.Image, img, model, new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), frame));
+                        break;
+                    }
+                    case ParticleEffect fx: _effects.Add(fx); break;
+                    case WorldText text: _labels.Add(text); break;
+                    case PointLight pl: _pointLights.Add(pl); break;
+                }
+            }
+        }
+    }
+
+    private static Item MakeItem(Kind kind, Component src, Matrix4x4 model, Vector3 lmin, Vector3 lmax, in ViewFrame frame)
+    {
+        // World bounds of a transformed box: centre moved, extents through |M|.
+        var centre = Vector3.Transform((lmin + lmax) * 0.5f, model);
+        var e = (lmax - lmin) * 0.5f;
+        var ext = new Vector3(
+            MathF.Abs(model.M11) * e.X + MathF.Abs(model.M21) * e.Y + MathF.Abs(model.M31) * e.Z,
+            MathF.Abs(model.M12) * e.X + MathF.Abs(model.M22) * e.Y + MathF.Abs(model.M32) * e.Z,
+            MathF.Abs(model.M13) * e.X + MathF.Abs(model.M23) * e.Y + MathF.Abs(model.M33) * e.Z);
+        return new Item { Kind = kind, Source = src, Model = model, Min = centre - ext, Max = centre + ext, Depth = frame.Depth(centre) };
+    }
+
+    private (Vector3 min, Vector3 max) LocalBounds(EngineMesh mesh)
+    {
+        if (mesh.Shape != MeshShape.Custom) return (new Vector3(-0.5f), new Vector3(0.5f));
+        if (_customBounds.TryGetValue(mesh.Id, out var b)) return b;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        b = mesh.Vertices.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+        _customBounds[mesh.Id] = b;
+        return b;
+    }
+
+    // ---- view and lights --------------------------------------------------------------------
+
+    private static void BeginView(in ViewFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(ToRaylib(frame.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ToRaylib(frame.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLights(World world, in ViewFrame frame)
+    {
+        var sun = world.FindFirst<DirectionalLight>();
+        Vector3 dir, color, ambient;
+        if (sun != null && sun.Enabled)
+        {
+            dir = Mirror(sun.Transform.Forward);
+            color = sun.Color.Rgb(sun.Intensity);
+            ambient = sun.Ambient.Rgb();
+        }
+        else
+        {
+            dir = Mirror(Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
+            color = new Vector3(0.9f);
+            ambient = new Vector3(0.45f);
+        }
+        // Nearest point lights to the eye when there are more than the shader takes.
+        var eye = frame.EyeWorld;
+        if (_pointLights.Count > SceneShaderSource.MaxPointLights)
+            _pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye)
+                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int n = Math.Min(_pointLights.Count, SceneShaderSource.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var pl = _pointLights[i];
+            _pointBuf[i] = (Mirror(pl.Transform.Position), pl.Color.Rgb(pl.Intensity), pl.Range);
+        }
+        _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------
+
+    private void DrawItem(in Item item)
+    {
+        var model = item.Model;
+        Raylib_cs.Mesh gpu;
+        bool cull = true;
+        switch (item.Source)
+        {
+            case MeshRenderer mr:
+            {
+                var m = mr.Material;
+                int variant = 0;
+                if (mr.Mesh.Shape == MeshShape.Capsule)
+                {
+                    float wide = (Row(model, 1).Length() + Row(model, 3).Length()) * 0.5f;
+                    variant = GpuMeshCache.CapsuleVariant(wide > 1e-6f ? Row(model, 2).Length() / wide : 1f);
+                }
+                gpu = _meshes.Get(mr.Mesh, variant);
+                cull = mr.Mesh.Shape != MeshShape.Custom;
+                if (item.Kind == Kind.Ghost) _shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
+                else _shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+                break;
+            }
+            case ImageRenderer img:
+                gpu = _meshes.QuadXY;
+                cull = false;
+                _shader.SetDraw(img.Color, 0f, SceneShaderSource.ModeImage, (int)img.Shape, (img.Seed % 997) * 0.731f);
+                break;
+            default:
+                return;
+        }
+        SetCulling(cull, model);
+        Raylib.DrawMesh(gpu, _shader.Material, ToRaylib(Mirror(model)));
+    }
+
+    private static Vector3 Row(in Matrix4x4 m, int row) => row switch
+    {
+        1 => new Vector3(m.M11, m.M12, m.M13),
+        2 => new Vector3(m.M21, m.M22, m.M23),
+        _ => new Vector3(m.M31, m.M32, m.M33),
+    };
+
+    // A mirrored (negative-determinant) transform turns its faces inside out: cull the other side.
+    private static void SetCulling(bool cull, in Matrix4x4 model)
+    {
+        if (!cull) { Rlgl.DisableBackfaceCulling(); return; }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(model.GetDeterminant() < 0 ? 0 : 1);
+    }
+
+    /// <summary>
+    /// A soft dark blob under each shadow caster, on the highest flat surface below it (a table,
+    /// the floor) or on the ground plane y = 0; fainter and wider the higher the object floats.
+    /// </summary>
+    private void DrawShadows()
+    {
+        _receivers.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var it = _opaque[i];
+            var size = it.Max - it.Min;
+            if (size.Y < 0.5f * MathF.Min(size.X, size.Z)) _receivers.Add(i);
+        }
+        Rlgl.DisableBackfaceCulling();
+        var shadow = new Color4(0.05f, 0.06f, 0.12f, 1f);
+        void Cast(in Item it, int self)
+        {
+            if (it.Source is not MeshRenderer { CastShadow: true, Ghost: false }) return;
+            float cx = (it.Min.X + it.Max.X) * 0.5f, cz = (it.Min.Z + it.Max.Z) * 0.5f;
+            float bottom = it.Min.Y;
+            float ground = float.NegativeInfinity;
+            foreach (int r in _receivers)
+            {
+                if (r == self) continue;
+                var rc = _opaque[r];
+                if (rc.Max.Y > bottom + 0.02f || rc.Max.Y <= ground) continue;
+                if (cx < rc.Min.X || cx > rc.Max.X || cz < rc.Min.Z || cz > rc.Max.Z) continue;
+                ground = rc.Max.Y;
+            }
+            if (float.IsNegativeInfinity(ground))
+            {
+                if (bottom < -0.02f) return; // below the floor line: this is the floor itself
+                ground = 0f;
+            }
+            float height = MathF.Max(0f, bottom - ground);
+            float alpha = 0.38f * Math.Clamp(1f - height / 2.5f, 0f, 1f) * (it.Source is MeshRenderer m ? MathF.Min(1f, m.Material.Color.A * 1.5f) : 1f);
+            if (alpha < 0.01f) return;
+            float grow = 1.2f + 0.3f * height;
+            var model = Matrix4x4.CreateScale((it.Max.X - it.Min.X) * grow, 1f, (it.Max.Z - it.Min.Z) * grow) *
+                        Matrix4x4.CreateTranslation(cx, ground + 0.004f, cz);
+            _shader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
+            Raylib.DrawMesh(_meshes.QuadXZ, _shader.Material, ToRaylib(Mirror(model)));
+        }
+        for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
+        foreach (var it in _blended) Cast(it, -1);
+    }
+
+    public void Dispose()
+    {
+        _particles.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,147 @@
+namespace BoltBuddies.Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the scene shader, written once and given a 330 (desktop) or 100 (GLES 2) header.
+/// Modes: 0 lit, 1 unlit, 2 ghost, 3 ground shadow blob, 4 flat image shape.
+/// </summary>
+public static class SceneShaderSource
+{
+    public const int ModeLit = 0, ModeUnlit = 1, ModeGhost = 2, ModeShadow = 3, ModeImage = 4;
+    public const int MaxPointLights = 4;
+
+    public static string Vertex(bool gles) => (gles ? "#version 100\n#define IN attribute\n#define OUT varying\n"
+                                                    : "#version 330\n#define IN in\n#define OUT out\n") + VertexBody;
+
+    public static string Fragment(bool gles) => (gles
+        ? "#version 100\nprecision mediump float;\n#define IN varying\n#define FRAG_OUT gl_FragColor\n"
+        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + FragmentBody;
+
+    private const string VertexBody = """
+        IN vec3 vertexPosition;
+        IN vec2 vertexTexCoord;
+        IN vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        OUT vec3 fragPosition;
+        OUT vec2 fragTexCoord;
+        OUT vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentBody = """
+        IN vec3 fragPosition;
+        IN vec2 fragTexCoord;
+        IN vec3 fragNormal;
+
+        uniform vec4 baseColor;
+        uniform float emission;
+        uniform int mode;
+        uniform int shape;
+        uniform float seed;
+
+        uniform vec3 viewPos;
+        uniform float time;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+
+        const float PI = 3.14159265;
+
+        float edge(float d, float w) { return 1.0 - smoothstep(-w, w, d); }
+
+        // Signed distance-like value of a five-point star of outer radius 1 (negative inside).
+        float star(vec2 p)
+        {
+            float a = atan(p.x, p.y);
+            float seg = 2.0 * PI / 5.0;
+            a = mod(a, seg);
+            if (a > seg * 0.5) a = seg - a;
+            vec2 q = length(p) * vec2(sin(a), cos(a));
+            vec2 tip = vec2(0.0, 1.0);
+            vec2 notch = 0.45 * vec2(sin(seg * 0.5), cos(seg * 0.5));
+            vec2 e = notch - tip;
+            return (e.x * (q.y - tip.y) - e.y * (q.x - tip.x)) / length(e);
+        }
+
+        float shapeAlpha(vec2 uv)
+        {
+            vec2 p = uv * 2.0 - 1.0;
+            float r = length(p);
+            float w = 0.03;
+            if (shape == 0) return edge(max(abs(p.x), abs(p.y)) - 0.97, w);
+            if (shape == 1) return edge(r - 0.96, w);
+            if (shape == 2)
+            {
+                float a = atan(p.y, p.x);
+                float rr = 0.74 + 0.08 * sin(3.0 * a + seed) + 0.06 * sin(5.0 * a + seed * 1.7) + 0.04 * sin(8.0 * a + seed * 2.3);
+                return edge(r - rr, 0.12);
+            }
+            if (shape == 3) return edge(r - 0.96, w) * (1.0 - edge(r - 0.66, w));
+            return edge(star(p), w);
+        }
+
+        vec3 shade(vec3 n, vec3 v)
+        {
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * mix(0.7, 1.15, hemi) + sunColor * ndl;
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i] - fragPosition;
+                float dist = length(d);
+                float att = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
+            }
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.35 * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            return baseColor.rgb * light + sunColor * spec + vec3(rim);
+        }
+
+        void main()
+        {
+            vec4 c = baseColor;
+            if (mode == 0 || mode == 2)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
+                if (mode == 0)
+                {
+                    c.rgb = mix(shade(n, v), baseColor.rgb, clamp(emission, 0.0, 1.0));
+                }
+                else
+                {
+                    float f = 1.0 - abs(dot(n, v));
+                    float rim = f * f;
+                    float pulse = 0.65 + 0.35 * sin(time * 5.0);
+                    c.rgb = mix(baseColor.rgb, vec3(1.0), 0.45 * rim);
+                    c.a = baseColor.a * (0.2 + 0.8 * rim) * pulse;
+                }
+            }
+            else if (mode == 3)
+            {
+                float r = length(fragTexCoord * 2.0 - 1.0);
+                c.a = baseColor.a * (1.0 - smoothstep(0.25, 1.0, r));
+            }
+            else if (mode == 4)
+            {
+                c.a = baseColor.a * shapeAlpha(fragTexCoord);
+            }
+            if (c.a <= 0.002) discard;
+            FRAG_OUT = c;
+        }
+        """;
+}

@@ -1,0 +1,17 @@
+namespace BoltBuddies.Desktop.Window;
+
+/// <summary>How the app wants the window run.</summary>
+public sealed class DesktopSettings
+{
+    /// <summary>Folder for window.json.</summary>
+    public required string DataFolder { get; init; }
+    /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>
+    public long? MaxFrames { get; init; }
+    /// <summary>PNG written from the last frame when the loop ends.</summary>
+    public string? ScreenshotPath { get; init; }
+    public bool ShowFps { get; init; }
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>What a window run ended with.</summary>
+public sealed record DesktopRunResult(long Frames, string? Error, bool Opened);

@@ -1,0 +1,147 @@
+using System.Numerics;
+using BoltBuddies.Desktop.Diagnostics;
+using BoltBuddies.Desktop.Input;
+using BoltBuddies.Desktop.Rendering;
+using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Engine.Core;
+using Raylib_cs;
+
+namespace BoltBuddies.Desktop.Window;
+
+/// <summary>
+/// The game's window: portrait, resizable, 60 frames a second. Each frame it keeps the world's
+/// screen size in step, reports pause edges (minimised or unfocused), steps the world with the
+/// frame's duration and draws it. Esc does not close it; closing the window does. F11 switches
+/// borderless fullscreen. Size and position are kept in window.json for the next start.
+/// </summary>
+public static class DesktopWindow
+{
+    public const string Title = "Bolt Buddies";
+
+    public static DesktopRunResult Run(World world, DesktopSettings settings)
+    {
+        RaylibLog.Attach(world.Log);
+        try
+        {
+            return RunOpen(world, settings);
+        }
+        finally
+        {
+            RaylibLog.Detach();
+        }
+    }
+
+    private static DesktopRunResult RunOpen(World world, DesktopSettings settings)
+    {
+        var stored = WindowPlacement.Load(settings.DataFolder);
+        var placement = stored ?? new WindowPlacement();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        if (!Raylib.IsWindowReady())
+            return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
+
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        var windowed = Restore(stored, placement);
+
+        world.InputSource = new RaylibInput();
+        world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+        var font = GameFont.Load(world.Log);
+        var renderer = new SceneRenderer(world.Log, font);
+        var ui = new UiDrawer(font);
+        var fps = new FpsOverlay(font);
+        var pause = new PauseTracker();
+        var audio = new Audio.RaylibAudioPlayer();
+        audio.Start(world.Audio, world.Log);
+
+        void DrawFrame()
+        {
+            renderer.Draw(world);
+            ui.Draw(world);
+            if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
+        }
+
+        long frames = 0;
+        string? error = null;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested &&
+                   (settings.MaxFrames == null || frames < settings.MaxFrames))
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
+
+                var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                if (paused.HasValue)
+                {
+                    world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
+                    world.NotifyPause(paused.Value);
+                }
+
+                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                world.Step(Raylib.GetFrameTime());
+                audio.Sync();
+                frames++;
+
+                Raylib.BeginDrawing();
+                DrawFrame();
+                Raylib.EndDrawing();
+            }
+
+            if (settings.ScreenshotPath != null)
+            {
+                // Draw the final state once more and read it back before it is shown.
+                Raylib.BeginDrawing();
+                DrawFrame();
+                error = Screenshot.SavePng(settings.ScreenshotPath);
+                Raylib.EndDrawing();
+            }
+
+            world.Log.Info($"Window closed after {frames} frames; {renderer.Meshes.UploadCount} meshes uploaded.");
+            var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
+            if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+        }
+        finally
+        {
+            audio.Dispose();
+            renderer.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+        }
+        return new DesktopRunResult(frames, error, true);
+    }
+
+    private static bool IsFullscreen() =>
+        Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    // Puts the window where it was last time, fitted on the monitor it opened on.
+    private static WindowPlacement Restore(WindowPlacement? stored, WindowPlacement placement)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return Current(placement);
+        if (stored == null)
+        {
+            // First start: centred, shrunk if the monitor is small.
+            var fitted = placement.ClampTo((int)origin.X, (int)origin.Y, mw, mh);
+            placement = fitted with { X = (int)origin.X + (mw - fitted.Width) / 2, Y = (int)origin.Y + (mh - fitted.Height) / 2 };
+        }
+        else
+        {
+            placement = placement.ClampTo((int)origin.X, (int)origin.Y, mw, mh);
+        }
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return placement with { Fullscreen = false };
+    }
+
+    private static WindowPlacement Current(WindowPlacement was)
+    {
+        Vector2 pos = Raylib.GetWindowPosition();
+        return was with { X = (int)pos.X, Y = (int)pos.Y, Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+    }
+}

@@ -1,0 +1,37 @@
+namespace BoltBuddies.Engine.Platform;
+
+/// <summary>
+/// Haptics for machines without a haptic motor (desktop, headless): plays nothing, writes a debug
+/// line and keeps a record of every request, with the game time it came at.
+/// </summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    private readonly Log _log;
+    private readonly Func<double> _now;
+    private readonly List<HapticEvent> _events = new();
+
+    public RecordingHaptics(Log log, Func<double> now) { _log = log; _now = now; }
+
+    /// <summary>A played haptic, or a stop (Type is null).</summary>
+    public readonly record struct HapticEvent(HapticType? Type, double Time);
+
+    public IReadOnlyList<HapticEvent> Events => _events;
+
+    /// <summary>Write a log line per request (off keeps the log quiet during long unattended runs).</summary>
+    public bool LogRequests { get; set; } = true;
+
+    public void Play(HapticType type)
+    {
+        _events.Add(new HapticEvent(type, _now()));
+        if (LogRequests) _log.Info($"haptic: {type} (no haptic motor on this machine)");
+    }
+
+    public void StopAll()
+    {
+        _events.Add(new HapticEvent(null, _now()));
+    }
+
+    public int Count(HapticType type) => _events.Count(e => e.Type == type);
+    public int StopCount => _events.Count(e => e.Type == null);
+    public void Clear() => _events.Clear();
+}

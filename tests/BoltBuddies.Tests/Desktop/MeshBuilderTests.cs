@@ -1,0 +1,127 @@
+using System.Numerics;
+using BoltBuddies.Desktop.Rendering;
+using BoltBuddies.Engine.Rendering;
+
+namespace BoltBuddies.Tests.Desktop;
+
+/// <summary>The generated primitives: their size, their normals, and their faces after upload.</summary>
+public sealed class MeshBuilderTests
+{
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "cylinder", "capsule", "rounded", "cone", "torus" };
+
+    private static Mesh MeshFor(string name) => name switch
+    {
+        "box" => Mesh.Box,
+        "sphere" => Mesh.Sphere,
+        "cylinder" => Mesh.Cylinder,
+        "capsule" => Mesh.Capsule,
+        "rounded" => Mesh.RoundedBox(0.15f),
+        "cone" => Mesh.Cone,
+        _ => Mesh.Torus(0.1f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Primitives_fill_the_unit_size(string name)
+    {
+        var g = MeshBuilder.Build(MeshFor(name));
+        var (min, max) = g.Bounds();
+        float halfY = name == "torus" ? 0.1f : 0.5f;
+        Assert.Equal(new Vector3(-0.5f, -halfY, -0.5f), min, new VectorClose(0.002f));
+        Assert.Equal(new Vector3(0.5f, halfY, 0.5f), max, new VectorClose(0.002f));
+        Assert.All(g.Indices, i => Assert.InRange(i, 0, g.VertexCount - 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Normals_are_unit_and_point_out_of_the_surface(string name)
+    {
+        var g = MeshBuilder.Build(MeshFor(name));
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            var p = g.Positions[i];
+            var n = g.Normals[i];
+            Assert.Equal(1f, n.Length(), 3);
+            // Outward from the centre, or for the torus from its core ring.
+            var core = name == "torus" ? Vector3.Normalize(new Vector3(p.X, 0, p.Z)) * 0.4f : Vector3.Zero;
+            if (name == "cone" && p.Y > 0.49f) continue; // the apex has no single outside
+            Assert.True(Vector3.Dot(n, p - core) > 0, $"{name}: normal {n} at {p} points inwards");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void After_upload_every_triangle_is_counter_clockwise_seen_from_outside(string name)
+    {
+        var gpu = GpuMeshData.From(MeshBuilder.Build(MeshFor(name)));
+        Assert.NotNull(gpu.Indices);
+        Vector3 P(int i) => new(gpu.Positions[i * 3], gpu.Positions[i * 3 + 1], gpu.Positions[i * 3 + 2]);
+        Vector3 N(int i) => new(gpu.Normals[i * 3], gpu.Normals[i * 3 + 1], gpu.Normals[i * 3 + 2]);
+        var idx = gpu.Indices!;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            // Right-handed raylib space: a front face's cross product points along its normals.
+            var face = Vector3.Cross(P(idx[t + 1]) - P(idx[t]), P(idx[t + 2]) - P(idx[t]));
+            var normals = N(idx[t]) + N(idx[t + 1]) + N(idx[t + 2]);
+            Assert.True(Vector3.Dot(face, normals) > 0, $"{name}: triangle {t / 3} faces inwards after upload");
+        }
+    }
+
+    [Fact]
+    public void A_stretched_capsule_keeps_round_ends()
+    {
+        // Built for 3:1 and stretched back by a y scale of 3: each end is a half sphere of radius 0.5.
+        var g = MeshBuilder.Capsule(3f);
+        int capVertices = 0;
+        foreach (var p0 in g.Positions)
+        {
+            var p = new Vector3(p0.X, p0.Y * 3f, p0.Z);
+            if (MathF.Abs(p.Y) <= 1f) continue;
+            capVertices++;
+            var centre = new Vector3(0, MathF.Sign(p.Y) * 1f, 0);
+            Assert.Equal(0.5f, Vector3.Distance(p, centre), 3);
+        }
+        Assert.True(capVertices > 100);
+        Assert.Equal(1f, g.Bounds().max.Y - g.Bounds().min.Y, 3);
+    }
+
+    [Fact]
+    public void Rounded_box_corners_keep_their_radius()
+    {
+        const float r = 0.15f;
+        var g = MeshBuilder.RoundedBox(r);
+        var inner = new Vector3(0.5f - r);
+        foreach (var p in g.Positions)
+        {
+            var q = Vector3.Clamp(p, -inner, inner);
+            Assert.Equal(r, Vector3.Distance(p, q), 3);
+        }
+    }
+
+    [Fact]
+    public void Custom_meshes_keep_their_triangles_and_large_ones_are_unrolled()
+    {
+        var small = Mesh.Custom(new[] { new Vector3(0, 0, 1), new Vector3(1, 0, 1), new Vector3(0, 1, 1) },
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }, new[] { 0, 1, 2 });
+        var gpu = GpuMeshData.From(MeshBuilder.Build(small));
+        Assert.Equal(new ushort[] { 0, 2, 1 }, gpu.Indices); // winding reversed with the mirror
+        Assert.Equal(-1f, gpu.Positions[2]);                // z mirrored
+        Assert.Equal(1f, gpu.Normals[2]);
+
+        // Past 16-bit indices the mesh is sent as plain triangles.
+        int n = 70_000;
+        var verts = Enumerable.Range(0, n).Select(i => new Vector3(i, i % 7, 0)).ToArray();
+        var norms = Enumerable.Repeat(Vector3.UnitY, n).ToArray();
+        var tris = Enumerable.Range(0, n - 2).SelectMany(i => new[] { i, i + 1, i + 2 }).ToArray();
+        var big = GpuMeshData.From(MeshBuilder.Build(Mesh.Custom(verts, norms, tris)));
+        Assert.Null(big.Indices);
+        Assert.Equal(tris.Length, big.VertexCount);
+        Assert.Equal(n - 2, big.TriangleCount);
+    }
+
+    private sealed class VectorClose(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

@@ -1,0 +1,77 @@
+using BoltBuddies.Desktop.Window;
+
+namespace BoltBuddies.Tests.Desktop;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-place-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    public static TheoryData<WindowPlacement, WindowPlacement> Clamps => new()
+    {
+        // fits: unchanged
+        { new() { X = 100, Y = 50, Width = 540, Height = 960 }, new() { X = 100, Y = 50, Width = 540, Height = 960 } },
+        // larger than the 1280x1024 monitor: shrunk to it and moved onto it
+        { new() { X = 300, Y = 300, Width = 3000, Height = 2000 }, new() { X = 0, Y = 0, Width = 1280, Height = 1024 } },
+        // off the right and bottom edges: pulled back so it is wholly visible
+        { new() { X = 1200, Y = 900, Width = 540, Height = 960 }, new() { X = 740, Y = 64, Width = 540, Height = 960 } },
+        // off the left and top edges
+        { new() { X = -400, Y = -50, Width = 540, Height = 700 }, new() { X = 0, Y = 0, Width = 540, Height = 700 } },
+        // below the minimum size: grown to it
+        { new() { X = 10, Y = 10, Width = 100, Height = 100 }, new() { X = 10, Y = 10, Width = 360, Height = 640 } },
+        // the fullscreen flag is kept
+        { new() { X = 0, Y = 0, Width = 540, Height = 960, Fullscreen = true }, new() { X = 0, Y = 0, Width = 540, Height = 960, Fullscreen = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clamps))]
+    public void Clamping_fits_the_window_on_the_monitor(WindowPlacement stored, WindowPlacement expected) =>
+        Assert.Equal(expected, stored.ClampTo(0, 0, 1280, 1024));
+
+    [Fact]
+    public void Clamping_respects_a_monitor_that_is_not_at_the_origin() =>
+        Assert.Equal(new WindowPlacement { X = 1920, Y = 0, Width = 540, Height = 960 },
+            new WindowPlacement { X = 0, Y = -100, Width = 540, Height = 960 }.ClampTo(1920, 0, 1920, 1080));
+
+    [Fact]
+    public void Saved_placement_loads_back()
+    {
+        var p = new WindowPlacement { X = 12, Y = 34, Width = 600, Height = 900, Fullscreen = true };
+        Assert.Null(p.Save(_dir));
+        Assert.Equal(p, WindowPlacement.Load(_dir));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":0,\"height\":900}")]
+    [InlineData("[1,2,3]")]
+    public void Missing_or_unreadable_placement_gives_none(string? content)
+    {
+        Directory.CreateDirectory(_dir);
+        if (content != null) File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), content);
+        Assert.Null(WindowPlacement.Load(_dir));
+    }
+}
+
+public sealed class PauseTrackerTests
+{
+    [Fact]
+    public void Pause_and_resume_are_reported_once_per_change()
+    {
+        var t = new PauseTracker();
+        // (minimised, focused) each frame -> reported edge
+        var frames = new (bool min, bool focus, bool? expect)[]
+        {
+            (false, true, null),
+            (false, false, true),  // focus lost
+            (false, false, null),
+            (true, false, null),   // minimised as well: still the same pause
+            (true, true, null),    // focused but minimised: still paused
+            (false, true, false),  // back
+            (false, true, null),
+            (true, true, true),    // minimised straight away
+        };
+        foreach (var (min, focus, expect) in frames) Assert.Equal(expect, t.Update(min, focus));
+    }
+}
