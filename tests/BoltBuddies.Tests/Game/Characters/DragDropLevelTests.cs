@@ -15,7 +15,7 @@ public class DragDropLevelTests
     [InlineData(7)]
     [InlineData(4)]
     [InlineData(11)]
-    public void A_real_level_in_drag_mode_is_connected_by_dragging_every_part_onto_its_point(int seed)
+    public void A_level_started_with_the_button_in_drag_mode_is_connected_by_dragging_every_part_onto_its_point(int seed)
     {
         var game = new GameHost(seed, options: new GameOptions { Controls = ControlMode.Drag });
         var chars = game.Characters;
@@ -25,8 +25,8 @@ public class DragDropLevelTests
         chars.PartOnPlace.Add(() => onPlace++);
         level.StartTapLogic.Add(() => tapStarts++);
 
-        level.StartGame.Invoke();
-        game.RunFrames(60); // the camera settles on the play view
+        game.TapUi("TapToStartButton");
+        game.RunSeconds(1f); // the camera settles on the play view
         Assert.True(level.dragDrop);
         Assert.Equal(0, tapStarts);
 
