@@ -42,19 +42,11 @@ public sealed class RotationMiniGameLogic : Component
         var settings = _charactersFeature.rotationMiniGameSettings;
         var t = miniGamePart.Transform;
         var name = miniGamePart.GameObject.Name;
-        float degrees = World.Time.DeltaTime * settings.rotationSpeed;
-
-        if (name.Contains("Leg", StringComparison.Ordinal))
-        {
-            t.RotateLocal(Rotations.Down, degrees);
-            Creep(t, settings);
-        }
-        else if (name.Contains("Hand", StringComparison.Ordinal))
-        {
-            Creep(t, settings);
-            if (name.Contains("Left", StringComparison.Ordinal)) t.RotateLocal(Rotations.Left, degrees);
-            else if (name.Contains("Right", StringComparison.Ordinal)) t.RotateLocal(Rotations.Right, degrees);
-        }
+        // Legs turn about their own down axis and creep; hands creep and turn about their own left
+        // or right axis; any other name does neither (the content check refuses such screws).
+        if (ScrewAxisRule.Creeps(name)) Creep(t, settings);
+        var axis = ScrewAxisRule.For(name);
+        if (axis != ScrewAxis.None) t.RotateLocal(ScrewAxisRule.LocalAxis(axis), World.Time.DeltaTime * settings.rotationSpeed);
 
         // No absolute value: the product is cos(θ/2) of the turn made so far.
         if (Rotations.Dot(miniGamePart.startRotation, t.LocalRotation) < settings.endRotationDelta) EndRotation();

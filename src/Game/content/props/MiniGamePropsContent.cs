@@ -55,7 +55,7 @@ public static class MiniGamePropsContent
         body.Transform.LocalRotation = UpTo(Vector3.Normalize(new Vector3(-0.35f, 1f, 0.6f)));
 
         Piece(body, "Tip", Mesh.Cone, new(0, 0.012f, 0), new(0.009f, 0.024f, 0.009f), HotTip, emission: 1f, euler: new(180, 0, 0));
-        Piece(body, "TipGlow", Mesh.Sphere, Vector3.Zero, new(0.007f), TipGlow, emission: 1f, unlit: true, shadow: false);
+        Piece(body, "TipGlow", Mesh.Sphere, Vector3.Zero, new(0.007f), TipGlow, emission: 1f, unlit: true);
         Piece(body, "Shaft", Mesh.Cylinder, new(0, 0.057f, 0), new(0.006f, 0.066f, 0.006f), Palette.Steel);
         Piece(body, "Collar", Mesh.Cylinder, new(0, 0.095f, 0), new(0.012f, 0.012f, 0.012f), Palette.DarkSteel);
         Piece(body, "Handle", Mesh.Capsule, new(0, 0.15f, 0), new(0.02f, 0.1f, 0.02f), Handle);
@@ -142,7 +142,7 @@ public static class MiniGamePropsContent
     }
 
     private static void Piece(GameObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color4 color,
-        float emission = 0f, bool unlit = false, bool shadow = true, Vector3 euler = default)
+        float emission = 0f, bool unlit = false, Vector3 euler = default)
     {
         var go = parent.CreateChild(name, at);
         go.Transform.LocalRotation = Rotations.Euler(euler);
@@ -150,7 +150,8 @@ public static class MiniGamePropsContent
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material(color, emission, unlit);
-        r.CastShadow = shadow;
+        // The iron hovers: a blob under it would read as a stain on the part.
+        r.CastShadow = false;
     }
 
     // The rotation that turns the up axis onto a direction.
