@@ -5,7 +5,7 @@ using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.MiniGames;
 
-/// <summary>The mini-game phase of real levels, played with a scripted finger from the first game to the assembly.</summary>
+/// <summary>Real levels started with the button, every part tapped in, then the mini-games played with a scripted finger to the assembly.</summary>
 public class MiniGamePhaseTests
 {
     /// <summary>A player looks a moment before starting each game: the camera has arrived by then.</summary>
@@ -19,7 +19,7 @@ public class MiniGamePhaseTests
         public IEnumerable<string> Names => Events.Select(e => e.what);
     }
 
-    // Every loose part put where the tap would bring it, then the phase begins as after the last tap.
+    // Started with the button and every loose part tapped in, in order: the phase begins after the last landing.
     private static Phase ConnectEverything(GameHost game)
     {
         var c = game.Characters;
@@ -28,20 +28,23 @@ public class MiniGamePhaseTests
         c.StartRotationMiniGame.Add(p => Log("Rotation:" + p.GameObject.Name));
         c.StartWeldingMiniGame.Add(p => Log("Welding:" + p.GameObject.Name));
         c.StartSlideDownMiniGame.Add(p => Log("Slide:" + p.GameObject.Name));
-        c.PartOnPlace.Add(() => Log("PartOnPlace"));
         c.ChangeMiniGame.Add(step => Log("Change:" + step));
         c.AssemblyComplete.Add(() => Log("AssemblyComplete"));
+        c.AllPartsConnected.Add(() => Log("AllPartsConnected"));
 
-        game.Level.StartGame.Invoke();
-        game.RunFrames(60);
-        foreach (var part in c.partsToConnect)
+        game.TapUi("TapToStartButton");
+        game.RunSeconds(1f); // the play camera settles
+        int mask = game.World.Layers.Mask(LayerNames.CharacterParts);
+        var tap = game.World.FindFirst<TapControlsLogic>()!;
+        for (int i = 0; i < c.orderedPartsToConnect.Count; i++)
         {
-            part.Transform.Position = part.startPosition;
-            part.onPlace = true;
-            part.connectionObject.GameObject.SetActive(false);
-            part.circuit.SetActive(false);
+            var part = c.orderedPartsToConnect[i];
+            game.Host.TapObject(part.GameObject.Name, mask);
+            int landed = i + 1;
+            game.RunUntil(() => tap.partIndex == landed, 120, $"{part.GameObject.Name} lands");
         }
-        c.AllPartsConnected.Invoke();
+        game.RunUntil(() => phase.Names.Contains("AllPartsConnected"), 120, "the last part lands");
+        c.PartOnPlace.Add(() => Log("PartOnPlace")); // from here on: the mini-games' own
         return phase;
     }
 
@@ -126,6 +129,7 @@ public class MiniGamePhaseTests
 
         // (The log's handlers were added after the game's own, so a step's hand-back is logged
         // after the start it leads to: compare the kinds one by one.)
+        Assert.Single(phase.Names, e => e == "AllPartsConnected");
         var starts = c.orderedPartsToConnect.Select(p => (p.stage < 3 ? "Rotation:" : p.onHead ? "Slide:" : "Welding:") + p.GameObject.Name);
         Assert.Equal(starts, phase.Names.Where(e => e.StartsWith("Rotation:") || e.StartsWith("Slide:") || e.StartsWith("Welding:")));
         Assert.Equal(Enumerable.Range(1, n).Select(i => "Change:" + i), phase.Names.Where(e => e.StartsWith("Change:")));
