@@ -43,7 +43,8 @@ public sealed class RotationMiniGameLogic : Component
         var t = miniGamePart.Transform;
         var name = miniGamePart.GameObject.Name;
         // Legs turn about their own down axis and creep; hands creep and turn about their own left
-        // or right axis; any other name does neither (the content check refuses such screws).
+        // or right axis (a hand naming no side only creeps); other names do neither. Screws that
+        // would never turn are refused by the content check, which reads the same rule.
         if (ScrewAxisRule.Creeps(name)) Creep(t, settings);
         var axis = ScrewAxisRule.For(name);
         if (axis != ScrewAxis.None) t.RotateLocal(ScrewAxisRule.LocalAxis(axis), World.Time.DeltaTime * settings.rotationSpeed);
