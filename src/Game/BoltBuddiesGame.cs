@@ -19,6 +19,7 @@ public static class BoltBuddiesGame
         world.Services.Register(options);
         if (world.Services.Get<IHaptics>() == null)
             world.Services.Register<IHaptics>(new RecordingHaptics(world.Log, () => world.Time.TimeAsDouble));
+        Shop.ShopServices.Install(world);
         world.RegisterScene(new GameScene());
     }
 }
