@@ -1,17 +1,20 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game;
 
 /// <summary>Plugs the game into a world: its scenes, its services, and the first scene to open.</summary>
 public static class BoltBuddiesGame
 {
-    public static void Start(World world, GameOptions? options = null)
+    /// <summary>Starts a run the player's way: the loading screen, then "Preload", then "Game".</summary>
+    public static void Start(World world, GameOptions? options = null) => StartAt(world, options, StartupScene.SceneName);
+
+    /// <summary>Starts in the named scene (tests open "Game" directly, without the loading screen).</summary>
+    public static void StartAt(World world, GameOptions? options, string sceneName)
     {
         Register(world, options ?? new GameOptions());
-        world.LoadSceneNow(nameof(EnumScene.Game));
+        world.LoadSceneNow(sceneName);
     }
 
     public static void Register(World world, GameOptions options)
@@ -20,6 +23,8 @@ public static class BoltBuddiesGame
         if (world.Services.Get<IHaptics>() == null)
             world.Services.Register<IHaptics>(new RecordingHaptics(world.Log, () => world.Time.TimeAsDouble));
         Shop.ShopServices.Install(world);
+        world.RegisterScene(new StartupScene());
+        world.RegisterScene(new PreloadScene());
         world.RegisterScene(new GameScene());
     }
 }

@@ -1,22 +1,67 @@
 using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.UI;
+using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Ui;
 
 /// <summary>
 /// Draws the screen UI (panels, buttons, images, labels of <see cref="World.Ui"/>) over the scene.
+/// The engine lays it out and orders it; this paints its draw list back to front, flipping the
+/// engine's y-up pixels into the window's y-down ones. Elements of a held button come out darker.
 /// </summary>
-public sealed class UiDrawer
+public sealed class UiDrawer : IDisposable
 {
-    private readonly GameFont _font;
+    /// <summary>Colour factor for the elements of a button held down.</summary>
+    public const float PressedShade = 0.8f;
 
-    public UiDrawer(GameFont font) { _font = font; }
+    private readonly List<UIElementDraw> _list = new(64);
+    private readonly UiShapePainter _shapes = new(new UiPrimitives());
+    private readonly UiTextPainter _texts;
+
+    public UiDrawer(GameFont font) { _texts = new UiTextPainter(font); }
 
     /// <summary>Called once per frame after the scene, in window pixels (origin top-left).</summary>
     public void Draw(World world)
     {
-        // TODO: draw world.Ui's views once the UI framework is in (it owns layout; this only paints it).
-        _ = world;
-        _ = _font;
+        world.Ui.CollectDrawList(_list);
+        if (_list.Count == 0) return;
+
+        float screenHeight = world.Screen.Height;
+        _shapes.SetScreen(world.Screen.Width, world.Screen.Height);
+        // Our fans and strips come in either winding; the scene leaves culling on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        for (int i = 0; i < _list.Count; i++)
+        {
+            var e = _list[i];
+            var rect = UiGeometry.ToWindow(e.Rect, screenHeight);
+            var colour = Final(e.Color, e.Pressed);
+            if (e.Image != null)
+            {
+                _shapes.Paint(e.Image, rect, e.PixelScale, colour);
+            }
+            else if (e.Text != null)
+            {
+                var t = e.Text;
+                var outline = Final(t.OutlineColor.WithAlpha(t.OutlineColor.A * e.Alpha), e.Pressed);
+                _texts.Paint(t, rect, e.PixelScale, colour, outline);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Frees the off-screen layer for see-through icons (call before the window closes).</summary>
+    public void Dispose() => _shapes.Dispose();
+
+    private static Color Final(Color4 c, bool pressed)
+    {
+        if (pressed) c = new Color4(c.R * PressedShade, c.G * PressedShade, c.B * PressedShade, c.A);
+        return c.ToRaylib();
     }
 }

@@ -107,6 +107,7 @@ public static class DesktopWindow
         {
             audio.Dispose();
             renderer.Dispose();
+            ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
         }

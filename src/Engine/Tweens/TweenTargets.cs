@@ -27,3 +27,9 @@ public interface IVolumeTarget : ITweenTarget
 {
     float Volume { get; set; }
 }
+
+/// <summary>A scale that lives outside a <see cref="Core.Transform"/> (screen UI elements, for instance).</summary>
+public interface IScaleTarget : ITweenTarget
+{
+    System.Numerics.Vector3 TweenScale { get; set; }
+}

@@ -22,5 +22,6 @@ public sealed class GameScene : SceneDefinition
         MiniGamePropsContent.Build(ctx);
         GreasePropsContent.Build(ctx);
         FinaleContent.Build(ctx);
+        AudioContent.Build(ctx);
     }
 }

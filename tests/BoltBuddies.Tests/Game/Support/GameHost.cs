@@ -12,17 +12,27 @@ namespace BoltBuddies.Tests.Game.Support;
 
 /// <summary>
 /// The real game, headless, at 1/60 s per frame with scripted input: opens the "Game" scene
-/// directly (no loading screen) and plays it the way a player would.
+/// directly (no loading screen) and plays it the way a player would. With <c>throughStartup</c>
+/// it boots as the app does: loading screen, "Preload" (stored settings, audio manager), "Game".
 /// </summary>
 public sealed class GameHost
 {
-    public GameHost(int seed = 1, PreferencesStore? prefs = null, GameOptions? options = null, Action<World>? beforeStart = null)
+    /// <summary>Frames a boot through the loading screen may take to reach "Game".</summary>
+    public const int MaxStartupFrames = 600;
+
+    public GameHost(int seed = 1, PreferencesStore? prefs = null, GameOptions? options = null, Action<World>? beforeStart = null,
+        bool throughStartup = false, AppInfo? app = null)
     {
         Log = new Log();
         Prefs = prefs ?? PreferencesStore.InMemory(Log);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log });
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app });
         beforeStart?.Invoke(World);
-        BoltBuddiesGame.Start(World, options ?? new GameOptions());
+        if (throughStartup)
+        {
+            BoltBuddiesGame.Start(World, options ?? new GameOptions());
+            Host.RunUntil(() => World.ActiveScene.Name == nameof(EnumScene.Game), MaxStartupFrames, "the game scene is active");
+        }
+        else BoltBuddiesGame.StartAt(World, options ?? new GameOptions(), nameof(EnumScene.Game));
         Host.Step(); // the scene's first frame: InitLevel has run
     }
 

@@ -1,0 +1,331 @@
+using System.Runtime.CompilerServices;
+
+namespace BoltBuddies.Engine.Tweens;
+
+// Sequences: tweens played one after the other. A child reads its start value when the
+// sequence reaches it in the first play; later plays reuse those values, so a Restart loop
+// begins again from the values the sequence started with.
+public sealed partial class TweenEngine
+{
+    /// <summary>A new, empty sequence; append to it, then <see cref="SequenceHandle.Play"/> it.</summary>
+    public SequenceHandle Sequence()
+    {
+        int slot = AllocSequence();
+        return new SequenceHandle(this, slot, _sequences[slot].Generation);
+    }
+
+    private ref SequenceData LiveSequence(int slot, int gen)
+    {
+        if ((uint)slot < (uint)_sequences.Length)
+        {
+            ref var s = ref _sequences[slot];
+            if (s.Live && s.Generation == gen) return ref s;
+        }
+        return ref Unsafe.NullRef<SequenceData>();
+    }
+
+    internal bool IsSequenceActive(int slot, int gen) => !Unsafe.IsNullRef(ref LiveSequence(slot, gen));
+
+    internal bool IsSequencePlaying(int slot, int gen)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        return !Unsafe.IsNullRef(ref s) && s.Playing;
+    }
+
+    internal void SequenceAppend(int slot, int gen, TweenHandle tween)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (Unsafe.IsNullRef(ref s)) return;
+        if (s.Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
+        if (tween.Engine != this) throw new ArgumentException("The tween belongs to another tween engine.", nameof(tween));
+        ref var t = ref LiveTween(tween.Slot, tween.Generation);
+        if (Unsafe.IsNullRef(ref t)) return; // already over: nothing to play
+        if (t.Sequence >= 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        t.Sequence = slot;
+        t.Started = false;
+        t.Elapsed = 0f;
+        if (t.Loops < 0) t.Loops = 1;
+        AddChild(slot, tween.Slot);
+    }
+
+    internal void SequenceAppendInterval(int slot, int gen, float seconds)
+    {
+        if (Unsafe.IsNullRef(ref LiveSequence(slot, gen))) return;
+        AppendOwnChild(slot, gen, TweenKind.Interval, MathF.Max(0f, seconds), null);
+    }
+
+    internal void SequenceAppendCallback(int slot, int gen, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Unsafe.IsNullRef(ref LiveSequence(slot, gen))) return;
+        AppendOwnChild(slot, gen, TweenKind.Callback, 0f, callback);
+    }
+
+    private void AppendOwnChild(int slot, int gen, TweenKind kind, float seconds, Action? callback)
+    {
+        if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
+        int child = AllocTween(kind, null, TargetKind.None, seconds, running: false);
+        ref var t = ref _tweens[child];
+        t.Sequence = slot;
+        t.Completed = callback;
+        AddChild(slot, child);
+    }
+
+    private void AddChild(int slot, int child)
+    {
+        ref var s = ref _sequences[slot];
+        if (s.Count == s.Children.Length)
+        {
+            Array.Resize(ref s.Children, s.Count * 2);
+            Array.Resize(ref s.Starts, s.Count * 2 + 1);
+        }
+        s.Children[s.Count++] = child;
+    }
+
+    internal void SequenceSetLoops(int slot, int gen, int count, LoopType type)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (Unsafe.IsNullRef(ref s)) return;
+        s.Loops = count < 0 ? -1 : Math.Max(1, count);
+        s.LoopType = type;
+    }
+
+    internal void SequenceSetDelay(int slot, int gen, float seconds)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (!Unsafe.IsNullRef(ref s) && !s.Playing) s.Delay = MathF.Max(0f, seconds);
+    }
+
+    internal void SequenceSetCompleted(int slot, int gen, Action? action)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (!Unsafe.IsNullRef(ref s)) s.Completed = action;
+    }
+
+    internal void SequenceSetUpdated(int slot, int gen, Action? action)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (!Unsafe.IsNullRef(ref s)) s.Updated = action;
+    }
+
+    internal void SequencePlay(int slot, int gen)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (Unsafe.IsNullRef(ref s) || s.Playing) return;
+        s.Playing = true;
+        s.Starts[0] = 0f;
+        PushActive(~slot, gen);
+    }
+
+    internal void KillSequence(int slot, int gen, bool complete)
+    {
+        ref var s = ref LiveSequence(slot, gen);
+        if (Unsafe.IsNullRef(ref s)) return;
+        if (!complete) { FreeSequence(slot); return; }
+        if (!FinishSequence(slot, gen)) return;
+        var completed = _sequences[slot].Completed;
+        FreeSequence(slot);
+        completed?.Invoke();
+    }
+
+    // ---- playing -----------------------------------------------------------------------------
+
+    private enum LegState { Running, Ended, Gone }
+
+    private bool IsOwnSequence(int slot, int gen)
+    {
+        ref var s = ref _sequences[slot];
+        return s.Live && s.Generation == gen;
+    }
+
+    private bool AdvanceSequence(int slot, int gen, float dt)
+    {
+        ref var s = ref _sequences[slot];
+        if (!s.Live || s.Generation != gen) return false;
+        float step = dt;
+        if (s.Elapsed < s.Delay)
+        {
+            s.Elapsed += dt;
+            if (s.Elapsed < s.Delay) return true;
+            step = s.Elapsed - s.Delay;
+            s.Elapsed = s.Delay;
+        }
+        s.LegTime += step;
+        while (true)
+        {
+            s = ref _sequences[slot];
+            bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
+            var state = forward ? PlayForward(slot, gen) : PlayBackward(slot, gen);
+            if (state == LegState.Gone) return false;
+            if (state == LegState.Running) break;
+
+            s = ref _sequences[slot];
+            if (s.LegDuration < 0f) s.LegDuration = s.Starts[s.Count];
+            bool last = (s.Loops > 0 && s.Leg + 1 >= s.Loops) || s.LegDuration <= 0f;
+            if (last)
+            {
+                var updated = s.Updated;
+                if (updated != null)
+                {
+                    updated();
+                    if (!IsOwnSequence(slot, gen)) return false;
+                }
+                var completed = _sequences[slot].Completed;
+                FreeSequence(slot);
+                completed?.Invoke();
+                return false;
+            }
+            s.LegTime -= s.LegDuration;
+            s.Leg++;
+            if (s.LoopType == LoopType.Restart)
+            {
+                if (!Rewind(slot, gen)) return false;
+                _sequences[slot].Cursor = 0;
+            }
+            else s.Cursor = (s.Leg & 1) == 0 ? 0 : s.Count - 1;
+        }
+        var onUpdate = _sequences[slot].Updated;
+        if (onUpdate == null) return true;
+        onUpdate();
+        return IsOwnSequence(slot, gen);
+    }
+
+    /// <summary>Plays children in order up to the current time; the running one stops the pass.</summary>
+    private LegState PlayForward(int slot, int gen)
+    {
+        while (true)
+        {
+            ref var s = ref _sequences[slot];
+            if (s.Cursor >= s.Count) return LegState.Ended;
+            int i = s.Cursor;
+            int c = s.Children[i];
+            float start = s.Starts[i];
+            float local = s.LegTime - start;
+            if (local < 0f) return LegState.Running;
+
+            ref var ch = ref _tweens[c];
+            int childGen = ch.Generation;
+            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return LegState.Gone; }
+            if (!ch.Started)
+            {
+                if (local < ch.Delay) return LegState.Running;
+                if (!StartTween(c, childGen) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
+                ch = ref _tweens[c];
+            }
+            float span = ch.Delay + ch.Duration * Math.Max(1, ch.Loops);
+            _sequences[slot].Starts[i + 1] = start + span;
+            bool done = local >= span;
+            if (done) ApplyEnd(ref ch);
+            else Evaluate(ref ch, MathF.Max(0f, local - ch.Delay));
+            if (!IsOwnSequence(slot, gen)) return LegState.Gone;
+            if (done) _sequences[slot].Cursor = i + 1;
+
+            ch = ref _tweens[c];
+            var updated = ch.Updated;
+            var completed = done ? ch.Completed : null;
+            if (updated != null)
+            {
+                updated();
+                if (!IsOwnSequence(slot, gen)) return LegState.Gone;
+            }
+            if (completed != null)
+            {
+                completed();
+                if (!IsOwnSequence(slot, gen)) return LegState.Gone;
+            }
+            if (!done) return LegState.Running;
+        }
+    }
+
+    /// <summary>A yoyo play going back: children in reverse, each run backwards to its start value.</summary>
+    private LegState PlayBackward(int slot, int gen)
+    {
+        while (true)
+        {
+            ref var s = ref _sequences[slot];
+            if (s.Cursor < 0) return LegState.Ended;
+            int i = s.Cursor;
+            int c = s.Children[i];
+            float pos = s.LegDuration - s.LegTime;
+            if (pos > s.Starts[i + 1]) return LegState.Running;
+
+            ref var ch = ref _tweens[c];
+            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return LegState.Gone; }
+            float local = pos - s.Starts[i];
+            bool done = local <= 0f;
+            if (done)
+            {
+                s.Cursor = i - 1;
+                Apply(ref ch, 0f);
+            }
+            else Evaluate(ref ch, MathF.Max(0f, local - ch.Delay));
+            if (!IsOwnSequence(slot, gen)) return LegState.Gone;
+
+            var updated = _tweens[c].Updated;
+            if (updated != null)
+            {
+                updated();
+                if (!IsOwnSequence(slot, gen)) return LegState.Gone;
+            }
+            if (!done) return LegState.Running;
+        }
+    }
+
+    /// <summary>Puts every child back to its start value, last child first.</summary>
+    private bool Rewind(int slot, int gen)
+    {
+        for (int i = _sequences[slot].Count - 1; i >= 0; i--)
+        {
+            ref var ch = ref _tweens[_sequences[slot].Children[i]];
+            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return false; }
+            Apply(ref ch, 0f);
+            if (!IsOwnSequence(slot, gen)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Jumps to the values the sequence has after its last play, without child callbacks.</summary>
+    private bool FinishSequence(int slot, int gen)
+    {
+        ref var s = ref _sequences[slot];
+        bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
+        int lastLeg = s.Loops > 0 ? s.Loops - 1 : s.Leg;
+        bool endAtStart = s.LoopType == LoopType.Yoyo && (lastLeg & 1) != 0;
+        if (forward || !endAtStart)
+        {
+            // Forward to the end of every child, starting those not reached yet.
+            int from = forward ? s.Cursor : 0;
+            for (int i = from; i < _sequences[slot].Count; i++)
+            {
+                int c = _sequences[slot].Children[i];
+                ref var ch = ref _tweens[c];
+                if (!IsTargetAlive(ref ch)) continue;
+                if (!ch.Started)
+                {
+                    if (!StartTween(c, ch.Generation) || !IsOwnSequence(slot, gen)) return false;
+                    ch = ref _tweens[c];
+                }
+                ApplyEnd(ref ch);
+                if (!IsOwnSequence(slot, gen)) return false;
+            }
+        }
+        if (endAtStart)
+        {
+            // Finishing on a backward play: every child back to its start value.
+            for (int i = forward ? _sequences[slot].Count - 1 : _sequences[slot].Cursor; i >= 0; i--)
+            {
+                ref var ch = ref _tweens[_sequences[slot].Children[i]];
+                if (!ch.Started || !IsTargetAlive(ref ch)) continue;
+                Apply(ref ch, 0f);
+                if (!IsOwnSequence(slot, gen)) return false;
+            }
+        }
+        return true;
+    }
+
+    private LegState Stop(int slot, int gen)
+    {
+        if (IsOwnSequence(slot, gen)) FreeSequence(slot);
+        return LegState.Gone;
+    }
+}

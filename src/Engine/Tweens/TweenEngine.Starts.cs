@@ -1,0 +1,204 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+
+namespace BoltBuddies.Engine.Tweens;
+
+// Starting tweens. Every method reads the start value at once (see SetDelay for delayed starts)
+// and returns a handle for further settings. With SetSpeedBased the duration argument is a speed.
+public sealed partial class TweenEngine
+{
+    // ---- positions -----------------------------------------------------------------------------
+
+    /// <summary>Moves the world position to <paramref name="to"/>.</summary>
+    public TweenHandle Move(Transform t, Vector3 to, float duration) =>
+        Begin(TweenKind.Position, t, TargetKind.Transform, duration, V4(to));
+
+    public TweenHandle MoveLocal(Transform t, Vector3 to, float duration) =>
+        Begin(TweenKind.LocalPosition, t, TargetKind.Transform, duration, V4(to));
+
+    /// <summary>Moves one world axis; the other two are left to whatever else moves them.</summary>
+    public TweenHandle MoveX(Transform t, float to, float duration) => BeginAxis(TweenKind.PositionAxis, t, 0, to, duration);
+    public TweenHandle MoveY(Transform t, float to, float duration) => BeginAxis(TweenKind.PositionAxis, t, 1, to, duration);
+    public TweenHandle MoveZ(Transform t, float to, float duration) => BeginAxis(TweenKind.PositionAxis, t, 2, to, duration);
+
+    /// <summary>Moves one local axis; the other two are left to whatever else moves them.</summary>
+    public TweenHandle LocalMoveX(Transform t, float to, float duration) => BeginAxis(TweenKind.LocalPositionAxis, t, 0, to, duration);
+    public TweenHandle LocalMoveY(Transform t, float to, float duration) => BeginAxis(TweenKind.LocalPositionAxis, t, 1, to, duration);
+    public TweenHandle LocalMoveZ(Transform t, float to, float duration) => BeginAxis(TweenKind.LocalPositionAxis, t, 2, to, duration);
+
+    /// <summary>Moves the world position by <paramref name="offset"/> from where it is when the tween starts.</summary>
+    public TweenHandle MoveBy(Transform t, Vector3 offset, float duration)
+    {
+        int slot = AllocTween(TweenKind.Position, t, TargetKind.Transform, duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Relative = true;
+        d.Aux = V4(offset);
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+
+    /// <summary>
+    /// Moves the world position by <paramref name="offset"/>, adding to every other move of the
+    /// object: each frame only this tween's own change is applied. Several blendable moves on one
+    /// transform add up; the end position is the sum of all changes, not a fixed target.
+    /// </summary>
+    public TweenHandle BlendableMoveBy(Transform t, Vector3 offset, float duration) =>
+        Begin(TweenKind.BlendableMove, t, TargetKind.Transform, duration, V4(offset));
+
+    // ---- rotation and scale ------------------------------------------------------------------
+
+    /// <summary>Turns the world rotation to <paramref name="to"/> the short way round.</summary>
+    public TweenHandle Rotate(Transform t, Quaternion to, float duration) =>
+        Begin(TweenKind.Rotation, t, TargetKind.Transform, duration, Q4(Quaternion.Normalize(to)));
+
+    /// <summary>Turns the world rotation to Euler degrees (z, then x, then y) the short way round.</summary>
+    public TweenHandle Rotate(Transform t, Vector3 eulerDegrees, float duration) => Rotate(t, Rotations.Euler(eulerDegrees), duration);
+
+    public TweenHandle RotateLocal(Transform t, Quaternion to, float duration) =>
+        Begin(TweenKind.LocalRotation, t, TargetKind.Transform, duration, Q4(Quaternion.Normalize(to)));
+
+    public TweenHandle RotateLocal(Transform t, Vector3 eulerDegrees, float duration) => RotateLocal(t, Rotations.Euler(eulerDegrees), duration);
+
+    /// <summary>Tweens the local scale.</summary>
+    public TweenHandle Scale(Transform t, Vector3 to, float duration) =>
+        Begin(TweenKind.Scale, t, TargetKind.Transform, duration, V4(to));
+
+    public TweenHandle Scale(Transform t, float uniform, float duration) => Scale(t, new Vector3(uniform), duration);
+
+    public TweenHandle Scale(IScaleTarget target, Vector3 to, float duration) =>
+        Begin(TweenKind.Scale, target, TargetKind.TweenTarget, duration, V4(to));
+
+    // ---- targets with one value --------------------------------------------------------------
+
+    public TweenHandle Color(IColorTarget target, Color4 to, float duration) =>
+        Begin(TweenKind.Color, target, TargetKind.TweenTarget, duration, to.ToVector4());
+
+    public TweenHandle Fade(IAlphaTarget target, float to, float duration) =>
+        Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+
+    public TweenHandle Fill(IFillTarget target, float to, float duration) =>
+        Begin(TweenKind.Fill, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+
+    public TweenHandle Volume(IVolumeTarget target, float to, float duration) =>
+        Begin(TweenKind.Volume, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+
+    /// <summary>
+    /// Tweens a number from <paramref name="from"/> to <paramref name="to"/>, handing each value
+    /// to <paramref name="setter"/> (the first update may jump from whatever the value was).
+    /// <paramref name="link"/> (a Transform, GameObject, Component or tween target) stops the
+    /// tween when it dies and lets <see cref="KillTweensOf"/> find it.
+    /// </summary>
+    public TweenHandle Float(float from, float to, float duration, Action<float> setter, object? link = null)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        int slot = AllocTween(TweenKind.Float, link, KindOf(link), duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Setter = setter;
+        d.FromGiven = true;
+        d.From.X = from;
+        d.To.X = to;
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+
+    /// <summary>Tweens a number from its current value (read through <paramref name="getter"/>, which should only read).</summary>
+    public TweenHandle Float(Func<float> getter, Action<float> setter, float to, float duration, object? link = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        int slot = AllocTween(TweenKind.Float, link, KindOf(link), duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Setter = setter;
+        d.Getter = getter;
+        d.To.X = to;
+        int gen = d.Generation;
+        StartTween(slot, gen);
+        return new TweenHandle(this, slot, gen);
+    }
+
+    // ---- punches and shakes ------------------------------------------------------------------
+
+    /// <summary>
+    /// Swings the local position out by <paramref name="punch"/> and back, <paramref name="vibrato"/>
+    /// swings in all, shrinking to nothing at the end; back swings are scaled by
+    /// <paramref name="elasticity"/> (0..1). Ends exactly where it started.
+    /// </summary>
+    public TweenHandle PunchPosition(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        BeginPunch(TweenKind.PunchPosition, t, TargetKind.Transform, punch, duration, vibrato, elasticity);
+
+    /// <summary>As <see cref="PunchPosition"/>, on the local scale.</summary>
+    public TweenHandle PunchScale(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        BeginPunch(TweenKind.PunchScale, t, TargetKind.Transform, punch, duration, vibrato, elasticity);
+
+    public TweenHandle PunchScale(IScaleTarget target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        BeginPunch(TweenKind.PunchScale, target, TargetKind.TweenTarget, punch, duration, vibrato, elasticity);
+
+    /// <summary>
+    /// Shakes the local position: <paramref name="vibrato"/> random points within
+    /// <paramref name="strength"/> (per axis), each turned up to <paramref name="randomness"/>
+    /// degrees away from the line of the shake, shrinking towards the end when
+    /// <paramref name="fadeOut"/>. Ends exactly where it started. Deterministic: the points come
+    /// from the engine's own seeded source (<see cref="Reseed"/>).
+    /// </summary>
+    public TweenHandle ShakePosition(Transform t, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        BeginShake(TweenKind.ShakePosition, t, TargetKind.Transform, strength, duration, vibrato, randomness, fadeOut);
+
+    /// <summary>As <see cref="ShakePosition"/>, on the local scale.</summary>
+    public TweenHandle ShakeScale(Transform t, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        BeginShake(TweenKind.ShakeScale, t, TargetKind.Transform, strength, duration, vibrato, randomness, fadeOut);
+
+    public TweenHandle ShakeScale(IScaleTarget target, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        BeginShake(TweenKind.ShakeScale, target, TargetKind.TweenTarget, strength, duration, vibrato, randomness, fadeOut);
+
+    // ---- shared ------------------------------------------------------------------------------
+
+    private TweenHandle Begin(TweenKind kind, object target, TargetKind targetKind, float duration, Vector4 to)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.To = to;
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+
+    private TweenHandle BeginAxis(TweenKind kind, Transform t, byte axis, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Axis = axis;
+        d.To.X = to;
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+
+    private TweenHandle BeginPunch(TweenKind kind, object target, TargetKind targetKind, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Ease = Ease.Linear; // the swing already has its own shape
+        d.To = V4(punch);
+        d.Vibrato = vibrato;
+        d.Elasticity = elasticity;
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+
+    private TweenHandle BeginShake(TweenKind kind, object target, TargetKind targetKind, Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        ref var d = ref _tweens[slot];
+        d.Ease = Ease.Linear;
+        d.To = V4(strength);
+        d.Vibrato = vibrato;
+        d.Elasticity = randomness;
+        d.FadeOut = fadeOut;
+        d.Seed = NextSeed();
+        StartValues(ref d);
+        return new TweenHandle(this, slot, d.Generation);
+    }
+}

@@ -1,0 +1,67 @@
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Events;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.Storage;
+
+namespace BoltBuddies.Game.Flow;
+
+/// <summary>
+/// Keeps the settings record in the preferences store: loads it once at start-up, lets its owners
+/// copy their values in just before each save, and saves on quit and when a phone pauses the app.
+/// Lives for the whole run.
+/// </summary>
+public sealed class SaveAndLoadDataFeature : Component
+{
+    /// <summary>Raised just before the record is written, so owners copy their current values into <see cref="data"/>.</summary>
+    public readonly GameEvent PrepareDataForSaving = new();
+    /// <summary>Version stamped into the record on every save.</summary>
+    public float dataVersion;
+    /// <summary>Lowest record version accepted on load.</summary>
+    public float lastValidDataVersion;
+    public bool loadingEnabled;
+    public bool savingEnabled;
+    /// <summary>The current record: the authored default until a stored one is accepted.</summary>
+    public StoredData data = new();
+    /// <summary>A stored record was accepted; never reset.</summary>
+    public bool dataLoaded;
+    public readonly string playerPrefsKey = "StoredData";
+
+    protected override void OnCreated() => World.KeepAcrossLoads(GameObject);
+
+    public void TryLoadData()
+    {
+        if (!loadingEnabled) return;
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(playerPrefsKey)) return;
+
+        // A damaged record must not stop start-up: it counts as no record at all.
+        if (!JsonRecords.TryFromJson<StoredData>(prefs.GetString(playerPrefsKey), out var loaded))
+        {
+            World.Log.Warning($"The stored settings under \"{playerPrefsKey}\" are not a valid record; they are ignored and the defaults are used.");
+            return;
+        }
+        if (loaded.dataVersion >= lastValidDataVersion)
+        {
+            data = loaded;
+            dataLoaded = true;
+        }
+    }
+
+    private void TrySaveData()
+    {
+        if (!savingEnabled) return;
+        if (PrepareDataForSaving.HasHandlers) PrepareDataForSaving.Invoke();
+        data.dataVersion = dataVersion;
+        World.Prefs.SetString(playerPrefsKey, JsonRecords.ToJson(data));
+    }
+
+    // Phones may kill a paused app without a quit notification, so they save here; desktops wait for the quit.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        var platform = World.App.Platform;
+        if (platform == RuntimePlatform.IPhonePlayer || platform == RuntimePlatform.Android) TrySaveData();
+    }
+
+    protected override void OnApplicationQuit() => TrySaveData();
+}
