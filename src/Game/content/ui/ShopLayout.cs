@@ -20,22 +20,29 @@ public static class ShopLayout
 
     public static void Build(GameSceneContext ctx)
     {
+        // Made before the shop, so the open shop covers it.
+        var shopButton = BuildShopButton(ctx);
         var root = ctx.Canvas.CreateChild("Shop");
         var manager = root.AddComponent<InAppPurchaseManager>();
+        shopButton.Click.Add(manager.ShopButtonClick);
 
         var panel = BuildPanel(root, manager);
         manager.ShopView = panel;
         panel.SetActive(false);
 
         BuildConfirmDialog(root);
+    }
 
-        // On the main screen, so it goes away with it when the level completes.
-        var shopButton = (ctx.MainScreenRoot ?? ctx.Canvas).CreateChild("ShopButton");
-        shopButton.AddComponent<UIRect>().Place(new Vector2(1f, 0.8f), new Vector2(150, 150), new Vector2(-36, 0), pivot: new Vector2(1f, 0.5f));
-        shopButton.AddComponent<UIImage>().Shape = UIShape.RoundedRect;
-        shopButton.GetComponent<UIImage>()!.Color = Palette.UiPanel;
-        shopButton.AddComponent<UIButton>().Click.Add(manager.ShopButtonClick);
-        Icon(shopButton, "Icon", UIShape.Cart, Palette.UiAccent, new Vector2(100, 100));
+    // On the main screen, so it goes away with it when the level completes.
+    private static UIButton BuildShopButton(GameSceneContext ctx)
+    {
+        var go = (ctx.MainScreenRoot ?? ctx.Canvas).CreateChild("ShopButton");
+        go.AddComponent<UIRect>().Place(new Vector2(1f, 0.8f), new Vector2(150, 150), new Vector2(-36, 0), pivot: new Vector2(1f, 0.5f));
+        var back = go.AddComponent<UIImage>();
+        back.Shape = UIShape.RoundedRect;
+        back.Color = Palette.UiPanel;
+        Icon(go, "Icon", UIShape.Cart, Palette.UiAccent, new Vector2(100, 100));
+        return go.AddComponent<UIButton>();
     }
 
     private static GameObject BuildPanel(GameObject root, InAppPurchaseManager manager)
@@ -49,11 +56,11 @@ public static class ShopLayout
         view.m_InAppPurchaseManager = manager;
 
         var window = panel.CreateChild("Window");
-        window.AddComponent<UIRect>().Place(Centre, new Vector2(960, 1560));
+        window.AddComponent<UIRect>().Place(Centre, new Vector2(960, 1780));
         var box = window.AddComponent<UIImage>();
         box.Shape = UIShape.RoundedRect;
         box.CornerRadius = 48f;
-        box.Color = Palette.UiPanel;
+        box.Color = Palette.UiPanel.WithAlpha(1f);
         box.BlocksPointer = true;
 
         Label(window, "Title", "Shop", new Vector2(0.5f, 1f), new Vector2(0, -90), 96f, Palette.UiAccent);
@@ -72,12 +79,12 @@ public static class ShopLayout
 
         top -= 4 * (RowHeight + RowGap) + 110f;
         Label(window, "SubsHeading", "Subscriptions", new Vector2(0.5f, 1f), new Vector2(0, top), 56f, Palette.UiText);
-        view.m_Sub1Price = Row(window, "Sub1", manager.reward1, "coins a week", 0, top, view.OnBuySub1ButtonClicked);
-        view.m_Sub2Price = Row(window, "Sub2", manager.reward2, "coins a week", 1, top, view.OnBuySub2ButtonClicked);
-        view.m_Sub3Price = Row(window, "Sub3", manager.reward3, "coins a week", 2, top, view.OnBuySub3ButtonClicked);
-        view.m_Sub4Price = Row(window, "Sub4", manager.reward4, "coins a week", 3, top, view.OnBuySub4ButtonClicked);
+        view.m_Sub1Price = Row(window, "Sub1", manager.reward1, "coins", 0, top, view.OnBuySub1ButtonClicked);
+        view.m_Sub2Price = Row(window, "Sub2", manager.reward2, "coins", 1, top, view.OnBuySub2ButtonClicked);
+        view.m_Sub3Price = Row(window, "Sub3", manager.reward3, "coins", 2, top, view.OnBuySub3ButtonClicked);
+        view.m_Sub4Price = Row(window, "Sub4", manager.reward4, "coins", 3, top, view.OnBuySub4ButtonClicked);
 
-        var restore = Button(window, "RestoreButton", "Restore purchases", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(520, 100), Palette.DarkSteel);
+        var restore = Button(window, "RestoreButton", "Restore purchases", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(520, 100), Palette.DarkSteel);
         restore.Click.Add(manager.RestorePurchases);
         return panel;
     }
@@ -120,7 +127,7 @@ public static class ShopLayout
         dialog.view = view;
 
         var box = dialogObject.CreateChild("Box");
-        box.AddComponent<UIRect>().Place(Centre, new Vector2(900, 720));
+        box.AddComponent<UIRect>().Place(Centre, new Vector2(900, 620));
         var boxImage = box.AddComponent<UIImage>();
         boxImage.Shape = UIShape.RoundedRect;
         boxImage.CornerRadius = 48f;

@@ -1,7 +1,9 @@
 using BoltBuddies.Engine.Platform.Purchasing;
+using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
 using BoltBuddies.Tests.Engine.Storage;
+using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Shop;
 
@@ -94,5 +96,18 @@ public class PurchaseLifetimeTests
         Assert.False(game.World.Services.Get<LocalStoreService>()!.IsAsking);
         game.Buy("BuySub1"); // the new scene's shop can buy at once
         Assert.Equal(50, game.Coins);
+    }
+
+    [Fact]
+    public void Booted_through_the_loading_screen_the_shop_sells_once_the_game_scene_is_up()
+    {
+        using var game = new ShopGame(throughStartup: true);
+        game.WaitForStore(); // the store is up while the loading screen still fills its bar
+        var loader = game.World.FindFirst<LoaderFeature>(includeInactive: true)!.refs.view;
+        Assert.NotEqual(UIViewState.Hidden, loader.State);
+        game.Host.RunUntil(() => loader.State == UIViewState.Hidden, GameHost.MaxStartupFrames, "the loading screen is gone");
+        Assert.Equal(1, game.Count("OnInitialized: PASS"));
+        game.Buy("BuyPack4");
+        Assert.Equal(4000, game.Coins);
     }
 }

@@ -4,7 +4,7 @@ using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game;
+using BoltBuddies.Tests.Game.Support;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
 
@@ -19,23 +19,18 @@ public sealed class ShopGame : IDisposable
     public const string Pack3 = "inapp_boltbuddies3";
 
     public ShopGame(string productName = "Bolt Buddies", RuntimePlatform platform = RuntimePlatform.LinuxPlayer,
-        string? dataFolder = null, Action<World>? beforeStart = null)
+        string? dataFolder = null, Action<World>? beforeStart = null, bool throughStartup = false)
     {
-        Log = new Log();
-        Prefs = dataFolder != null ? PreferencesStore.Open(dataFolder, Log) : PreferencesStore.InMemory(Log);
-        Host = new HeadlessHost(new WorldOptions
-        {
-            Seed = 1, Prefs = Prefs, Log = Log, App = new AppInfo { ProductName = productName, Platform = platform },
-        });
-        beforeStart?.Invoke(World);
-        BoltBuddiesGame.Start(World, new GameOptions());
-        Host.Step(); // the scene's first frame
+        var log = new Log();
+        Game = new GameHost(prefs: dataFolder != null ? PreferencesStore.Open(dataFolder, log) : null, beforeStart: beforeStart,
+            throughStartup: throughStartup, app: new AppInfo { ProductName = productName, Platform = platform });
     }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public Log Log { get; }
-    public PreferencesStore Prefs { get; }
+    public GameHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public World World => Game.World;
+    public Log Log => Game.Log;
+    public PreferencesStore Prefs => Game.Prefs;
 
     public LevelFeature Level => World.FindFirst<LevelFeature>()!;
     public InAppPurchaseManager Manager => World.FindFirst<InAppPurchaseManager>()!;
@@ -55,12 +50,7 @@ public sealed class ShopGame : IDisposable
 
     public void WaitForStore() => Host.RunUntil(() => Manager.IsInitialized(), 30, "the store is up");
 
-    /// <summary>Taps the centre of an active UI object (a button) by name.</summary>
-    public void TapUi(string name)
-    {
-        var go = Host.FindActive(name) ?? throw new InvalidOperationException($"No active UI object named \"{name}\".");
-        Host.Tap(World.Ui.ScreenRectOf(go).Center);
-    }
+    public void TapUi(string name) => Game.TapUi(name);
 
     public void OpenShop()
     {
