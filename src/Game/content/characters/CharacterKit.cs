@@ -28,6 +28,15 @@ public sealed class CharacterKit
         Refs = Root.AddComponent<CharacterRefs>();
     }
 
+    /// <summary>A limb lying along the body: the part's own y runs towards the feet (+z), so legs turn about it.</summary>
+    public static readonly Vector3 LegAlongBody = new(90, 0, 0);
+    /// <summary>An arm lying along the body: the part's own x runs towards the feet (+z), so hands turn about it.</summary>
+    public static readonly Vector3 ArmAlongBody = new(0, -90, 0);
+    /// <summary>Lays a y-long piece (a cylinder) along its part's own x.</summary>
+    public static readonly Vector3 PieceAlongX = new(0, 0, 90);
+    /// <summary>Lays a y-long piece along world z on an unturned part.</summary>
+    public static readonly Vector3 PieceAlongZ = new(90, 0, 0);
+
     public GameObject Root { get; }
     public CharacterRefs Refs { get; }
 
