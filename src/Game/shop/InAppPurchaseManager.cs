@@ -3,6 +3,7 @@ using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Routines;
 using BoltBuddies.Game.Flow;
+using BoltBuddies.Game.Ui;
 
 namespace BoltBuddies.Game.Shop;
 
@@ -168,13 +169,11 @@ public sealed class InAppPurchaseManager : Component, IStoreListener
     /// <summary>Shows the stored balance on the main screen (purchases may have changed it) and hides the shop.</summary>
     public void CloseButtonClick()
     {
-        var coinsText = MainScreenCoinsText(); // PENDING-G3
-        if (coinsText != null) coinsText.SetNumber(World.Prefs.GetInt(PlayerPrefsConst.Coins));
+        var mainScreen = FindFirst<MainScreenFeature>();
+        if (mainScreen != null) mainScreen.mainScreen.coinsText.SetNumber(World.Prefs.GetInt(PlayerPrefsConst.Coins));
         else World.Log.Info("NULLLLLLLLL");
         ShopView.SetActive(false);
     }
-
-    private Engine.UI.UIText? MainScreenCoinsText() => null; // PENDING-G3: FindFirst<MainScreenFeature>()?.mainScreen.coinsText
 
     // ---- reports of the purchasing service (through the session) ------------------------------------
 

@@ -6,6 +6,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Game.Content.Ui;
 using BoltBuddies.Game.Shop;
+using BoltBuddies.Game.Ui;
 
 namespace BoltBuddies.Tests.Game.Shop;
 
@@ -90,11 +91,33 @@ public class ShopViewTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_close_button_shows_the_new_balance_on_the_main_screen_at_once_and_CloseBtn_does_not(bool closeButton)
+    {
+        using var game = new ShopGame(beforeStart: w => w.Prefs.SetInt("Coins", 25));
+        var coinsText = game.World.FindFirst<MainScreenFeature>()!.mainScreen.coinsText;
+        Assert.Equal("25", coinsText.Text);
+        game.WaitForStore();
+        game.Buy("BuyPack3");
+        Assert.Equal(675, game.Coins);
+        Assert.Equal("25", coinsText.Text); // the main screen shows the new balance only when the shop closes
+
+        if (closeButton) game.TapUi("ShopClose");
+        else game.ShopView.CloseBtn();
+
+        Assert.False(game.Panel.ActiveSelf);
+        Assert.Equal(closeButton ? "675" : "25", coinsText.Text);
+        Assert.Equal(25, game.Level.coins); // read again when the next level starts
+        Assert.Equal(0, game.Count("NULLLLLLLLL"));
+    }
+
+    [Theory]
     [InlineData("ShopClose", true)]
     [InlineData("CloseBtn", false)]
     public void Both_close_operations_hide_the_panel_and_only_the_close_button_refreshes_the_main_screen(string how, bool refreshes)
     {
-        // A scene holding only the shop: no main screen to refresh.
+        // A scene holding only the shop: no main screen to refresh, yet the panel still closes.
         var host = new HeadlessHost();
         var world = host.World;
         ShopServices.Install(world);
