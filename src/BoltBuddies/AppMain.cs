@@ -46,7 +46,14 @@ public static class AppMain
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
         using var quitOnCancel = cancel.Register(world.RequestQuit);
         var stats = new Game.Flow.RunStats();
-        GameBootstrap.Configure(world, options, stats);
+        try { GameBootstrap.Configure(world, options, stats); }
+        catch (Game.Characters.InvalidContentException e)
+        {
+            // Broken authored content would hang or break a level: refuse to start and say why.
+            log.Warning(e.Message);
+            stderr.WriteLine($"BoltBuddies: error: {e.Message}");
+            return ExitFailed;
+        }
 
         long frames;
         int exit = ExitOk;

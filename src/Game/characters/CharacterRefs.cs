@@ -11,4 +11,8 @@ public sealed class CharacterRefs : Component
     public List<CharacterPartRefs> stageTwoParts = new();
     public CharacterPartRefs tors = null!;
     public CharacterPartRefs head = null!;
+
+    /// <summary>The stage a part that is not the torso or head gets: 1 or 2 by its list, else 3.</summary>
+    public int StageOf(CharacterPartRefs part) =>
+        stageOneParts.Contains(part) ? 1 : stageTwoParts.Contains(part) ? 2 : 3;
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Events;
+using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
@@ -60,8 +62,139 @@ public sealed class CharactersFeature : Component
     public UIImage weldingProgressBar = null!;
     public UIText weldingProgressBarText = null!;
 
+    // Loose-part candidates of the draw; kept so a level start allocates no new list.
+    private readonly List<CharacterPartRefs> _candidates = new();
+
     protected override void OnCreated()
     {
         _levelFeature = FindFirst<LevelFeature>()!;
+    }
+
+    protected override void OnEnabled() => _levelFeature.LevelInitialized.Add(SpawnCharacter);
+
+    protected override void OnDisabled() => _levelFeature.LevelInitialized.Remove(SpawnCharacter);
+
+    /// <summary>Builds the level's character, lays its loose parts on the table and orders them for connection.</summary>
+    public void SpawnCharacter()
+    {
+        var template = charPrefabs[_levelFeature.charIndex];
+        currentChar = World.Instantiate(template).GetComponent<CharacterRefs>()!;
+        SetStagesToParts();
+
+        _candidates.Clear();
+        foreach (var part in currentChar.parts)
+            if (!ReferenceEquals(part, currentChar.tors) && !ReferenceEquals(part, currentChar.head))
+                _candidates.Add(part);
+
+        // A chain is only taken while the slots it needs remain, so the table fills exactly;
+        // the content check makes sure a stage 3 part is always left to fill the last slot.
+        int partsNum = _levelFeature.partsNum;
+        int slot = 0;
+        while (slot < partsNum)
+        {
+            int remaining = partsNum - slot;
+            var p = _candidates[World.Random.RangeInclusive(0, _candidates.Count - 1)];
+            if (remaining >= 3 && p.stage == 1)
+            {
+                Lay(p, ref slot);
+                var child = p.childPart!;
+                if (!child.onSmallTable) Lay(child, ref slot);
+                var grandchild = child.childPart!;
+                if (!grandchild.onSmallTable) Lay(grandchild, ref slot);
+            }
+            else if (remaining >= 2 && p.stage == 2)
+            {
+                Lay(p, ref slot);
+                var child = p.childPart!;
+                if (!child.onSmallTable) Lay(child, ref slot);
+            }
+            else if (p.stage == 3)
+            {
+                Lay(p, ref slot);
+            }
+        }
+
+        foreach (var part in _candidates) part.onPlace = true;
+        _candidates.Clear();
+
+        // The torso breathes for the rest of the level; the settings give its rate, not a time.
+        World.Tweens.Scale(currentChar.tors.Transform, charSettings.breathEndScale, charSettings.breathDuration)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetEase(Ease.Linear)
+            .SetSpeedBased();
+
+        ChangePartsStartPosition();
+        if (CharAndPartsSpawned.HasHandlers) CharAndPartsSpawned.Invoke();
+    }
+
+    private void Lay(CharacterPartRefs part, ref int slot)
+    {
+        PlaceOnTable(part, slot);
+        _candidates.Remove(part);
+        slot++;
+    }
+
+    /// <summary>Records each part's assembled place and gives it its stage; torso and head stay fitted.</summary>
+    public void SetStagesToParts()
+    {
+        foreach (var part in currentChar.parts)
+        {
+            part.startPosition = part.firstStartPosition = part.Transform.Position;
+            part.startRotation = part.Transform.Rotation;
+            var name = part.GameObject.Name;
+            if (name.Contains("Tors", StringComparison.Ordinal) || name.Contains("Head", StringComparison.Ordinal))
+                part.onPlace = true;
+            else
+                part.stage = currentChar.StageOf(part);
+        }
+    }
+
+    /// <summary>Lays a part on a table slot and shows its connection marker.</summary>
+    public void PlaceOnTable(CharacterPartRefs currentPart, int partIndex)
+    {
+        currentPart.onTablePosition = _levelFeature.currentSmallTable.tablePoints[partIndex].Position;
+        currentPart.Transform.Position = currentPart.onTablePosition;
+        currentPart.onSmallTable = true;
+        currentPart.connectionObject.GameObject.SetActive(true);
+        partsToConnect.Add(currentPart);
+    }
+
+    /// <summary>
+    /// Orders the loose parts for connection (stage 1, 2, then 3, each in slot order) and moves each
+    /// one's resting point a little out of place, where its mini-game starts from.
+    /// </summary>
+    public void ChangePartsStartPosition()
+    {
+        for (int stage = 1; stage <= 3; stage++)
+            foreach (var part in partsToConnect)
+                if (part.stage == stage) orderedPartsToConnect.Add(part);
+
+        float d = charSettings.startPositionDelta;
+        var forward = Vector3.UnitZ;
+        var up = Vector3.UnitY;
+        foreach (var p in orderedPartsToConnect)
+        {
+            switch (p.stage)
+            {
+                case 1:
+                    Offset(p, forward * d);
+                    break;
+                case 2:
+                    // Further out when the part it screws into is itself still on the table.
+                    float k = p.HostPart!.onPlace ? 1f : 2f;
+                    Offset(p, forward * d * k);
+                    Offset(p.childPart!, forward * d * k);
+                    break;
+                case 3 when p.onHead:
+                    Offset(p, up * d * 2f);
+                    break;
+            }
+        }
+    }
+
+    private static void Offset(CharacterPartRefs part, Vector3 by)
+    {
+        part.startPosition += by;
+        part.circuit.Transform.Position = part.startPosition;
     }
 }

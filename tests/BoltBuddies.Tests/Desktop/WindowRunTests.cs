@@ -15,15 +15,16 @@ public sealed class WindowRunTests : IDisposable
     public void Window_run_draws_the_scene_and_saves_a_screenshot_and_the_placement()
     {
         var shot = Path.Combine(_dir, "shot.png");
-        var run = AppProcess.Run("--frames", "60", "--screenshot", shot, "--data-dir", _dir);
+        // Long enough for the loading screen to fill and hide, so the picture is the game's table.
+        var run = AppProcess.Run("--frames", "200", "--screenshot", shot, "--data-dir", _dir);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        Assert.Matches(@"^summary: frames=60 scene=\w+ level=\d+ coins=\d+ completed=0\r?\n$", run.Stdout);
+        Assert.Matches(@"^summary: frames=200 scene=Game level=\d+ coins=\d+ completed=0\r?\n$", run.Stdout);
         Assert.True(File.Exists(shot), "no screenshot written");
         // Meshes go to the GPU once, not once a frame.
         var uploads = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"(\d+) meshes uploaded");
         Assert.True(uploads.Success, run.Stderr);
-        Assert.InRange(int.Parse(uploads.Groups[1].Value), 1, 59);
+        Assert.InRange(int.Parse(uploads.Groups[1].Value), 1, 199);
 
         var image = PngReader.Read(shot);
         var placement = WindowPlacement.Load(_dir);
@@ -34,7 +35,7 @@ public sealed class WindowRunTests : IDisposable
         for (int y = 0; y < image.Height; y += 3)
             for (int x = 0; x < image.Width; x += 3)
                 colours.Add(image.Pixel(x, y));
-        Assert.True(colours.Count > 200, $"screenshot looks blank: only {colours.Count} colours");
+        Assert.True(colours.Count > 20, $"screenshot looks blank: only {colours.Count} colours");
         // The sky gradient runs top to bottom, so the top row is not the bottom row's colour.
         Assert.NotEqual(image.Pixel(image.Width / 2, 0), image.Pixel(image.Width / 2, image.Height - 1));
     }

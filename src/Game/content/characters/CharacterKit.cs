@@ -28,6 +28,15 @@ public sealed class CharacterKit
         Refs = Root.AddComponent<CharacterRefs>();
     }
 
+    /// <summary>A limb lying along the body: the part's own y runs towards the feet (+z), so legs turn about it.</summary>
+    public static readonly Vector3 LegAlongBody = new(90, 0, 0);
+    /// <summary>An arm lying along the body: the part's own x runs towards the feet (+z), so hands turn about it.</summary>
+    public static readonly Vector3 ArmAlongBody = new(0, -90, 0);
+    /// <summary>Lays a y-long piece (a cylinder) along its part's own x.</summary>
+    public static readonly Vector3 PieceAlongX = new(0, 0, 90);
+    /// <summary>Lays a y-long piece along world z on an unturned part.</summary>
+    public static readonly Vector3 PieceAlongZ = new(90, 0, 0);
+
     public GameObject Root { get; }
     public CharacterRefs Refs { get; }
 
@@ -85,7 +94,7 @@ public sealed class CharacterKit
         marker.Transform.Position = part.Transform.Position;
         marker.Layer = _pointLayer;
         var sphere = marker.AddComponent<SphereCollider>();
-        sphere.Radius = 0.05f;
+        sphere.Radius = 0.035f;
         var markerDot = marker.CreateChild("Marker");
         markerDot.Transform.LocalScale = new Vector3(0.03f);
         var dot = markerDot.AddComponent<MeshRenderer>();
@@ -103,7 +112,8 @@ public sealed class CharacterKit
         ghost.Transform.Rotation = mainPiece.Rotation;
         ghost.Transform.LocalScale = mainPiece.LocalScale * 1.1f;
         ghost.Layer = _pointLayer;
-        ghost.AddComponent<BoxCollider>().Size = Vector3.One;
+        // A small drop target at the ghost's heart, so ghosts of fitted parts block little around them.
+        ghost.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
         var outline = ghost.AddComponent<MeshRenderer>();
         outline.Mesh = mainPiece.GameObject.GetComponent<MeshRenderer>()!.Mesh;
         outline.Enabled = false; // the controls switch it on for the part to connect next

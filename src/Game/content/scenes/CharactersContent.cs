@@ -1,3 +1,4 @@
+using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Tuning;
@@ -32,4 +33,11 @@ public static class CharactersContent
         go.AddComponent<DanceLogic>();
         go.AddComponent<Audio.VibrationLogic>();
     }
+
+    /// <summary>
+    /// Checks the shipped characters against the table the level lays them on; throws
+    /// <see cref="InvalidContentException"/> naming the template and the rule it breaks.
+    /// </summary>
+    public static void CheckShipped(World world) =>
+        CharacterContentCheck.Check(world, CharacterTemplates.All(), LevelContent.TableSlots);
 }
