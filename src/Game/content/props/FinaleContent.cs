@@ -14,8 +14,8 @@ namespace BoltBuddies.Game.Content.Props;
 /// </summary>
 public static class FinaleContent
 {
-    /// <summary>Where the doubles stand and dance: on the bench, towards its front end.</summary>
-    public static readonly Vector3 DanceSpot = new(0, WorkshopContent.BenchTop, -0.15f);
+    /// <summary>Where the doubles stand and dance: on the front end of the bench, where the finale camera looks.</summary>
+    public static Vector3 DanceSpot => WorkshopContent.DanceSpot;
 
     private static readonly Color4 LightColor = Color4.Hex(0xFFC8F0);
 

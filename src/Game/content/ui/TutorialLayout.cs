@@ -4,6 +4,7 @@ using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Game.Ui;
+using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
 
 namespace BoltBuddies.Game.Content.Ui;
 
@@ -52,19 +53,12 @@ public static class TutorialLayout
     // The hand's pivot is its fingertip, so the press animation closes in on the point it shows.
     private static UIView Hand(GameObject root, string name, Vector2 fingertip, bool ripple)
     {
-        var go = root.CreateChild(name);
-        go.AddComponent<UIRect>().Place(anchor: Vector2.Zero, size: HandSize, position: fingertip, pivot: Fingertip);
-        var image = go.AddComponent<UIImage>();
-        image.Shape = UIShape.Hand;
-        image.Color = Glove;
+        var go = Placed(root, name, Vector2.Zero, HandSize, fingertip, pivot: Fingertip);
+        Image(go, UIShape.Hand, Glove);
         if (ripple)
         {
-            var ring = go.CreateChild("TapRipple");
-            ring.AddComponent<UIRect>().Place(anchor: Fingertip, size: new Vector2(130, 130), pivot: new Vector2(0.5f, 0.5f));
-            var r = ring.AddComponent<UIImage>();
-            r.Shape = UIShape.Ring;
-            r.LineWidth = 12;
-            r.Color = Ripple;
+            var ring = Placed(go, "TapRipple", Fingertip, new Vector2(130, 130), pivot: new Vector2(0.5f, 0.5f));
+            Image(ring, UIShape.Ring, Ripple).LineWidth = 12;
             ring.Transform.LocalScale = Vector3.Zero;
         }
         return go.AddComponent(new UIView { StartsHidden = true });
@@ -72,19 +66,10 @@ public static class TutorialLayout
 
     private static UIView TextPanel(GameObject root, string name, Vector2 centre, string text)
     {
-        var go = root.CreateChild(name);
         float width = MathF.Min(1000f, 120f + text.Length * FontSize * 0.52f);
-        go.AddComponent<UIRect>().Place(anchor: Vector2.Zero, size: new Vector2(width, TextHeight), position: centre, pivot: new Vector2(0.5f, 0.5f));
-        var panel = go.AddComponent<UIImage>();
-        panel.Shape = UIShape.RoundedRect;
-        panel.CornerRadius = TextHeight / 2;
-        panel.Color = Palette.UiPanel;
-        var label = go.CreateChild("Text").AddComponent<UIText>();
-        label.Text = text;
-        label.FontSize = FontSize;
-        label.Color = Palette.UiText;
-        label.OutlineColor = Palette.UiShadow;
-        label.OutlineWidth = 4;
+        var go = Placed(root, name, Vector2.Zero, new Vector2(width, TextHeight), centre, pivot: new Vector2(0.5f, 0.5f));
+        Image(go, UIShape.RoundedRect, Palette.UiPanel, cornerRadius: TextHeight / 2);
+        Label(Filling(go, "Text"), text, FontSize, outline: 4);
         return go.AddComponent(new UIView { StartsHidden = true });
     }
 }
