@@ -4,6 +4,7 @@ using BoltBuddies.Desktop.Input;
 using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Ui;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Input;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Window;
@@ -45,7 +46,8 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        world.InputSource = new RaylibInput();
+        // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
+        if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
         world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var font = GameFont.Load(world.Log);
