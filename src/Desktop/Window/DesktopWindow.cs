@@ -45,7 +45,8 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        world.InputSource = new RaylibInput();
+        // The window's mouse and keys, unless the app plugged in an input of its own (the autoplay bot).
+        if (world.InputSource is Engine.Input.NoInput) world.InputSource = new RaylibInput();
         world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var font = GameFont.Load(world.Log);
