@@ -101,9 +101,11 @@ public sealed class LevelFeature : Component
     }
 
     // A damaged or hand-edited number is mended and the mended value written back (see SaneValues).
-    private static int ReadSane(Engine.Storage.PreferencesStore prefs, string key, int defaultValue, Func<int, int> sane)
+    private int ReadSane(Engine.Storage.PreferencesStore prefs, string key, int defaultValue, Func<int, int> sane)
     {
-        int value = sane(ReadOrDefault(prefs, key, defaultValue));
+        int stored = ReadOrDefault(prefs, key, defaultValue);
+        int value = sane(stored);
+        if (value != stored) World.Log.Warning($"The stored \"{key}\" reads as {stored}, which the game cannot use; it is set to {value}.");
         prefs.SetInt(key, value); // no change when it was already sane; replaces a text under the key
         return value;
     }
