@@ -1,5 +1,6 @@
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
+using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Tests.Game.Support;
 
@@ -20,6 +21,9 @@ public sealed class BadFileBoot : IDisposable
         if (prefsFile != null) File.WriteAllBytes(PrefsPath, prefsFile);
         Prefs = PreferencesStore.Open(Folder, _storeLog);
         Game = new GameHost(seed, Prefs, throughStartup: true);
+        // The loading screen covers the game until its bar is full.
+        var loader = Game.World.FindFirst<LoaderFeature>(includeInactive: true)!;
+        Game.RunUntil(() => loader.refs.view.State == UIViewState.Hidden, GameHost.MaxStartupFrames, "the loading screen is hidden");
     }
 
     public string Folder { get; }
