@@ -10,21 +10,24 @@ namespace BoltBuddies.Tools.StoreTorture;
 /// store go to standard error. It picks up where the folder's store left off, so a test can kill
 /// it, check the folder, and start it again on the same folder.
 ///
-/// usage: StoreTorture prefs FOLDER [FLUSH_EVERY]
+/// With "purchases" it keeps buying from the local store instead (<see cref="PurchasesRun"/>).
+///
+/// usage: StoreTorture prefs FOLDER [FLUSH_EVERY] | StoreTorture purchases FOLDER
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] != "prefs")
+        if (args.Length < 2 || (args[0] != "prefs" && args[0] != "purchases"))
         {
-            Console.Error.WriteLine("usage: StoreTorture prefs FOLDER [FLUSH_EVERY]");
+            Console.Error.WriteLine("usage: StoreTorture prefs FOLDER [FLUSH_EVERY] | StoreTorture purchases FOLDER");
             return 2;
         }
-        int flushEvery = args.Length > 2 ? int.Parse(args[2]) : 7;
         var log = new Log();
         log.AddSink((level, text) => Console.Error.WriteLine(LogSinks.Format(level, text)));
         var out_ = Console.Out;
+        if (args[0] == "purchases") return PurchasesRun.Run(args[1], log, out_);
+        int flushEvery = args.Length > 2 ? int.Parse(args[2]) : 7;
 
         var prefs = PreferencesStore.Open(args[1], log);
         int round = prefs.GetInt(PrefsRound.CounterKey);

@@ -106,4 +106,24 @@ public sealed class SaneValuesTests
         Assert.Equal(int.MaxValue, game.Level.level);
         Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]   // pack 4 grants 4000: the sum would wrap
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-50, 4000)]                          // a negative balance counts as none
+    public void A_purchase_that_would_overflow_the_balance_stops_at_the_largest_integer(int stored, int expected)
+    {
+        using var shop = new BoltBuddies.Tests.Game.Shop.ShopGame(beforeStart: w =>
+        {
+            w.Prefs.SetInt(PlayerPrefsConst.Coins, stored);
+            w.Prefs.SetInt("Diamonds", stored);
+        });
+        shop.WaitForStore();
+        shop.Prefs.SetInt(PlayerPrefsConst.Coins, stored); // as stored, whatever the level made of it
+        shop.Buy("BuyPack4");
+        Assert.Equal(expected, shop.Coins);
+        Assert.Equal(expected, shop.Diamonds);
+        shop.TapUi("ShopClose");
+        Assert.Equal(expected.ToString(), MainScreen(shop.Game).coinsText.Text);
+    }
 }

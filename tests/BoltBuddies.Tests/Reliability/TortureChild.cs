@@ -35,7 +35,7 @@ public sealed class TortureChild : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The highest round the child said is on the disk; -1 before its first flush.</summary>
+    /// <summary>The highest count (round, purchase) the child said is on the disk; -1 before it said any.</summary>
     public int LastFlushed => Volatile.Read(ref _lastFlushed);
 
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
@@ -43,7 +43,9 @@ public sealed class TortureChild : IDisposable
     private void OnLine(string? line)
     {
         if (line == null) return;
-        if (line.StartsWith("flushed ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(8), out int n))
+        // "flushed N" (preferences) or "granted N" (purchases): N is on the disk.
+        if ((line.StartsWith("flushed ", StringComparison.Ordinal) || line.StartsWith("granted ", StringComparison.Ordinal))
+            && int.TryParse(line.AsSpan(8), out int n))
         {
             if (n > _lastFlushed) Volatile.Write(ref _lastFlushed, n);
             Interlocked.Increment(ref _flushLines);
@@ -51,7 +53,7 @@ public sealed class TortureChild : IDisposable
         _lines.Release();
     }
 
-    /// <summary>Waits until the child has started and reported <paramref name="flushes"/> flushes.</summary>
+    /// <summary>Waits until the child has started and reported <paramref name="flushes"/> counts on the disk.</summary>
     public void WaitForFlushes(int flushes)
     {
         // The first line is "ready"; each further one is a flush.
