@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
-// Runs the benchmarks named on the command line (or offers a menu): dotnet run -c Release --project bench/BoltBuddies.Bench
+// dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
