@@ -35,6 +35,21 @@ public sealed class MonkeyInput : IInputSource
         _phaseEnds = MonkeySeconds();
     }
 
+    /// <summary>
+    /// Makes the monkey, with the player bot to hand over to, the world's only input, and logs its
+    /// summary line at quit. Without a seed it draws one from the world's random numbers (whose
+    /// seed the app logs, so a run can be replayed).
+    /// </summary>
+    public static MonkeyInput Install(World world, int? seed)
+    {
+        int monkeySeed = seed ?? world.Random.RangeInclusive(0, int.MaxValue - 1);
+        var monkey = new MonkeyInput(world, monkeySeed, new MonkeyBotHand(world, new PlayerBot(world)));
+        world.InputSource = monkey;
+        world.Log.Info($"Monkey: seed {monkeySeed}");
+        world.App.Quitting += () => world.Log.Info(monkey.Summary());
+        return monkey;
+    }
+
     public MonkeyWatch Watch { get; }
     /// <summary>Times the bot took over.</summary>
     public int Handovers { get; private set; }
