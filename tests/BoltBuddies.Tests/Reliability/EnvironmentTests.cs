@@ -1,6 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
+using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Tests.Game.Support;
 
@@ -14,7 +15,7 @@ namespace BoltBuddies.Tests.Reliability;
 public sealed class EnvironmentTests
 {
     public enum Disturbance { Stall, MinimisedForMinutes, FocusFlicker, NonsenseFrameTimes }
-    public enum Moment { OnTheMainScreen, PartInFlight, AllPartsConnected }
+    public enum Moment { OnTheMainScreen, PartInFlight, InAMiniGame, InTheFinale, OnTheEndScreen }
 
     private static void Apply(GameHost game, Disturbance d)
     {
@@ -60,33 +61,58 @@ public sealed class EnvironmentTests
     {
         var game = new GameHost(seed: 5);
         var driver = new LevelDriver(game);
-        int allConnected = 0;
-        game.Characters.AllPartsConnected.Add(() => allConnected++);
+        var bot = new PlayerBot(game.World);
+        var chars = game.Characters;
+        int allConnected = 0, miniGames = 0, assembled = 0, completed = 0;
+        chars.AllPartsConnected.Add(() => allConnected++);
+        chars.StartRotationMiniGame.Add(_ => miniGames++);
+        chars.StartWeldingMiniGame.Add(_ => miniGames++);
+        chars.StartSlideDownMiniGame.Add(_ => miniGames++);
+        chars.AssemblyComplete.Add(() => assembled++);
+        game.Level.LevelComplete.Add(() => completed++);
+
         game.RunFrames(20);
-        if (moment != Moment.OnTheMainScreen) driver.Start();
-        if (moment == Moment.PartInFlight) { driver.TapNextPart(); game.Step(); }
-        if (moment == Moment.AllPartsConnected) driver.ConnectTheRest();
+        switch (moment)
+        {
+            case Moment.PartInFlight:
+                driver.Start();
+                driver.TapNextPart();
+                game.Step();
+                break;
+            case Moment.InAMiniGame: PlayUntil(game, bot, () => miniGames > 0, 30); break;
+            case Moment.InTheFinale: PlayUntil(game, bot, () => assembled > 0, 60); break;
+            case Moment.OnTheEndScreen: PlayUntil(game, bot, () => completed > 0, 60); break;
+        }
 
         var level = game.Level;
-        var before = (level.level, level.gameStarted, driver.Connected, level.partsNum);
+        var before = (level.level, level.gameStarted, driver.Connected, level.partsNum, miniGames, completed);
         double timeBefore = game.World.Time.TimeAsDouble;
         Apply(game, disturbance);
 
-        // Never more than one long frame's worth of play went by, per frame stepped.
+        // The same level, and never more than one long frame's worth of play per frame stepped.
         Assert.Same(level, game.Level);
         Assert.Equal(nameof(EnumScene.Game), game.World.ActiveScene.Name);
         Assert.True(game.World.Time.TimeAsDouble - timeBefore <= 182 * GameTime.MaxDeltaTime + 1e-6);
-        var after = (level.level, level.gameStarted, driver.Connected, level.partsNum);
+        var after = (level.level, level.gameStarted, driver.Connected, level.partsNum, miniGames, completed);
         if (moment == Moment.PartInFlight) Assert.InRange(after.Connected, before.Connected, before.Connected + 1);
-        else Assert.Equal(before, after);
+        else if (moment is Moment.OnTheMainScreen or Moment.OnTheEndScreen) Assert.Equal(before, after);
+        else Assert.Equal((before.level, before.gameStarted, before.Connected), (after.level, after.gameStarted, after.Connected));
         Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
 
-        // And the level plays on.
-        if (moment == Moment.OnTheMainScreen) driver.Start();
-        driver.ConnectTheRest();
-        Assert.Equal(driver.PartsToConnect, driver.Connected);
-        game.RunSeconds(2f);
-        Assert.Equal(1, allConnected);
+        // And the level plays on to its end and the next level.
+        game.World.InputSource = bot;
+        game.RunUntil(() => game.Stats.LevelsCompleted == 1, 8000, "the level is finished and continued");
+        Assert.Equal((1, 1, 1), (allConnected, assembled, completed));
+        Assert.Equal(2, game.Prefs.GetInt(PlayerPrefsConst.Level));
+    }
+
+    private static void PlayUntil(GameHost game, PlayerBot bot, Func<bool> reached, int framesMore)
+    {
+        var script = game.World.InputSource;
+        game.World.InputSource = bot;
+        game.RunUntil(reached, 8000, "the bot reaches the moment");
+        game.RunFrames(framesMore);
+        game.World.InputSource = script;
     }
 
     /// <summary>A haptics service for a device without a motor: it takes every call and does nothing.</summary>
@@ -98,20 +124,18 @@ public sealed class EnvironmentTests
     }
 
     [Fact]
-    public void Without_an_audio_device_or_a_haptic_motor_a_level_plays_through_its_parts()
+    public void Without_an_audio_device_or_a_haptic_motor_a_level_plays_to_its_end()
     {
         var haptics = new NoMotor();
-        var game = new GameHost(seed: 8, beforeStart: w =>
+        var game = new GameHost(seed: 8, autoplay: true, beforeStart: w =>
         {
             w.Audio.DeviceAvailable = false;
             w.Services.Register<IHaptics>(haptics);
         });
-        var driver = new LevelDriver(game);
-        driver.Start();
-        driver.ConnectTheRest();
-        game.RunSeconds(2f);
-        Assert.Equal(driver.PartsToConnect, driver.Connected);
-        Assert.True(haptics.Calls >= driver.PartsToConnect, "the game stopped asking for haptics");
+        int parts = game.Characters.orderedPartsToConnect.Count;
+        game.RunUntil(() => game.Stats.LevelsCompleted == 1, 8000, "the level is finished and continued");
+        // A haptic per part landing, per mini-game finish, and the finale's twenty pulses: the game kept asking.
+        Assert.True(haptics.Calls >= parts + 20, $"{haptics.Calls} haptics asked for");
         Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
     }
 
