@@ -1,4 +1,8 @@
 using BoltBuddies.Engine.Input;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Flow;
+using BoltBuddies.Game.Ui;
 using BoltBuddies.Game.Bot;
 using BoltBuddies.Tests.Game.Support;
 
@@ -57,5 +61,35 @@ public sealed class MonkeyOptionTests : IDisposable
         Assert.Equal(progress, monkey.Watch.Progress); // nothing the monkey left in flight moved the level on
         Assert.InRange(frames, 59 * 60, 61 * 60);
         Assert.Contains(game.Log.Lines, l => l.text.StartsWith("Monkey: soft-lock, the bot made no progress in 60 s"));
+    }
+}
+
+/// <summary>What the monkey found, kept as plain cases.</summary>
+public sealed class MonkeyFindingsTests
+{
+    // Seed 16 of the long soak: a fast tap (down and up in one frame) on the start button in the
+    // very first frame of a reloaded game scene used to start play before the level was set up;
+    // the button was gone, play never started, and the level could not be left.
+    [Fact]
+    public void A_fast_tap_on_start_in_the_first_frame_of_a_new_level_starts_that_level()
+    {
+        var game = new GameHost(seed: 16, autoplay: false);
+        game.Level.LevelComplete.Invoke();
+        var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
+        game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
+        var oldLevel = game.Level;
+        game.TapUi("ContinueButton"); // the scene reloads at the end of the release frame
+        Assert.NotSame(oldLevel, game.Level);
+
+        var start = game.World.FindFirst<MainScreenFeature>()!.mainScreen.tapToStartButton;
+        game.Host.Input.QueueTap(game.World.Ui.ScreenRectOf(start.GameObject).Center);
+        game.Step();
+
+        Assert.True(game.Level.gameStarted, "the tap started nothing, or started it before the level was set up");
+        Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
+        var first = game.Characters.orderedPartsToConnect[0];
+        Assert.True(first.circuit.GetComponent<MeshRenderer>()!.Enabled, "the first part is not outlined");
+        game.World.InputSource = new PlayerBot(game.World);
+        game.RunUntil(() => game.Stats.LevelsCompleted == 1, 8000, "the level is played to its end");
     }
 }
