@@ -64,6 +64,7 @@ public static class DesktopWindow
         }
 
         long frames = 0;
+        double? firstFrameMs = null;
         string? error = null;
         try
         {
@@ -81,13 +82,16 @@ public static class DesktopWindow
                 }
 
                 world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                world.Step(Raylib.GetFrameTime());
+                if (settings.Profiler != null) settings.Profiler.Step(Raylib.GetFrameTime());
+                else world.Step(Raylib.GetFrameTime());
                 audio.Sync();
                 frames++;
 
                 Raylib.BeginDrawing();
                 DrawFrame();
                 Raylib.EndDrawing();
+                settings.Profiler?.EndFrame();
+                firstFrameMs ??= SinceProcessStart();
             }
 
             if (settings.ScreenshotPath != null)
@@ -111,7 +115,13 @@ public static class DesktopWindow
             font.Dispose();
             Raylib.CloseWindow();
         }
-        return new DesktopRunResult(frames, error, true);
+        return new DesktopRunResult(frames, error, true, firstFrameMs);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static bool IsFullscreen() =>

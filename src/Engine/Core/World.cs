@@ -109,6 +109,12 @@ public sealed class World
     public long FrameCount => Time.FrameCount;
     /// <summary>True once a quit has been asked for; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>Objects made since the world began (scene builds, template copies); profilers use it to tell spawn frames.</summary>
+    public long ObjectsCreated { get; private set; }
+    /// <summary>Scenes made active since the world began.</summary>
+    public int SceneActivations { get; private set; }
+
+    internal void CountObjectCreated() => ObjectsCreated++;
 
     /// <summary>Raised after a scene has become active (its components are created, none started yet).</summary>
     public event Action<Scene>? SceneActivated;
@@ -160,6 +166,7 @@ public sealed class World
         foreach (var go in old.Objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         ActiveScene = staging;
+        SceneActivations++;
         Time.MarkSceneLoaded();
         var created = new List<Component>();
         foreach (var go in staging.Objects)
