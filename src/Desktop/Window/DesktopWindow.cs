@@ -35,11 +35,13 @@ public static class DesktopWindow
     {
         var stored = WindowPlacement.Load(settings.DataFolder);
         var placement = stored ?? new WindowPlacement();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        bool software = SoftwareGl.Likely();
+        Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
             return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
 
+        if (software) world.Log.Info("No graphics device found (software OpenGL): drawing without multisampling.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
