@@ -19,4 +19,8 @@ public sealed class AppOptions
     public bool Help { get; set; }
     /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
     public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;
+    /// <summary>A bot plays through the pointer, the way a player does.</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>With <see cref="Autoplay"/>: quit after this many completed levels; null plays on.</summary>
+    public int? Levels { get; set; }
 }

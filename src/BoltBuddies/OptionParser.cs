@@ -40,6 +40,8 @@ public static class OptionParser
                 default: return $"--controls expects tap or drag, got '{v}'";
             }
         }),
+        Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
+        Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -53,7 +55,7 @@ public static class OptionParser
         new(name, valueName, help, (o, v) =>
         {
             if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
-                return min == 0 ? $"{name} expects a whole number of at least 0, got '{v}'" : $"{name} expects a whole number, got '{v}'";
+                return min >= 0 ? $"{name} expects a whole number of at least {min}, got '{v}'" : $"{name} expects a whole number, got '{v}'";
             set(o, n);
             return null;
         });
@@ -87,6 +89,10 @@ public static class OptionParser
         }
         if (options.Headless && options.ScreenshotPath != null && !options.Help)
             return Fail("--screenshot needs a window (leave out --headless)");
+        if (options.Levels != null && !options.Autoplay && !options.Help)
+            return Fail("--levels counts the bot's levels (add --autoplay)");
+        if (options.Autoplay && options.Controls == Game.ControlMode.Drag && !options.Help)
+            return Fail("--autoplay plays the tap controls (leave out --controls drag)");
         return new ParseResult(options, null);
     }
 

@@ -23,6 +23,7 @@ public static class BoltBuddiesGame
         world.Services.Register(options);
         if (world.Services.Get<IHaptics>() == null)
             world.Services.Register<IHaptics>(new RecordingHaptics(world.Log, () => world.Time.TimeAsDouble));
+        Shop.ShopServices.Install(world);
         world.RegisterScene(new StartupScene());
         world.RegisterScene(new PreloadScene());
         world.RegisterScene(new GameScene());

@@ -76,6 +76,7 @@ public sealed class World
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenEngine(Time);
+        Tweens.Reseed(options.Seed); // shakes follow the world's seed too
         Layers = new LayerRegistry();
         Physics = new PhysicsWorld(this);
         Cameras = new CameraRig(this);

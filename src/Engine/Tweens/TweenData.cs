@@ -18,7 +18,10 @@ internal enum TweenKind : byte
     Alpha,
     Fill,
     Volume,
+    /// <summary>A number whose setter is kept as the target (no linked object).</summary>
     Float,
+    /// <summary>A number linked to an object: the object is the target, the setter is in the extra part.</summary>
+    LinkedFloat,
     PunchPosition,
     PunchScale,
     ShakePosition,
@@ -28,51 +31,78 @@ internal enum TweenKind : byte
 /// <summary>What the tween's target object is, so the alive check needs no type tests per frame.</summary>
 internal enum TargetKind : byte { None, Transform, TweenTarget, GameObject, Component, Other }
 
-/// <summary>
-/// One pooled tween. Values of every kind fit in the three vectors: positions and scales use xyz,
-/// rotations and colours all four, single numbers x.
-/// </summary>
-internal struct TweenData
+[Flags]
+internal enum TweenState : byte
 {
-    public int Generation;
-    public bool Live;
+    None = 0,
+    Live = 1,
     /// <summary>The start value has been read and the duration resolved.</summary>
-    public bool Started;
+    Started = 2,
+    /// <summary>Has been through an update; settings that shape the start no longer apply.</summary>
+    Advanced = 4,
+    InSequence = 8,
+    /// <summary>Still waiting out its delay.</summary>
+    Waiting = 16,
+    HasUpdate = 32,
+}
+
+/// <summary>
+/// The part of a pooled tween that every update reads, kept within one cache line (64 bytes):
+/// with thousands of tweens the update is bound by memory traffic. Values are xyz here; the
+/// fourth component of rotations and colours lives in <see cref="TweenExtra"/>.
+/// </summary>
+internal struct TweenCore
+{
+    public object? Target;
+    public Vector3 From;
+    public Vector3 To;
+    /// <summary>Time into the current play (free-standing tweens; sequences drive theirs by their own clock).</summary>
+    public float Time;
+    /// <summary>Seconds of one play, resolved when the tween starts.</summary>
+    public float Duration;
+    public float InvDuration;
+    public int Generation;
+    /// <summary>Index of the current play (only its parity for endless tweens).</summary>
+    public int Leg;
+    public TweenKind Kind;
+    public Ease Ease;
+    public LoopType LoopType;
+    public TweenState State;
+    public TargetKind TargetKind;
+}
+
+/// <summary>The rest of a pooled tween, read only by some kinds or on rare paths.</summary>
+internal struct TweenExtra
+{
+    public Action<float>? Setter;
+    public Func<float>? Getter;
+    public Action? Completed;
+    public Action? Updated;
+    /// <summary>Fourth components of From and To: w of rotations, alpha of colours.</summary>
+    public float FromW;
+    public float ToW;
+    /// <summary>Relative moves: the offset. Blendable moves: the offset applied so far.</summary>
+    public Vector3 Aux;
+    /// <summary>The number the caller gave: seconds, or units per second when speed-based.</summary>
+    public float Span;
+    public float Delay;
+    /// <summary>Delay still to wait out (free-standing tweens).</summary>
+    public float Wait;
+    /// <summary>Number of plays; -1 plays for ever.</summary>
+    public int Loops;
+    /// <summary>Slot of the sequence that owns the tween.</summary>
+    public int Sequence;
+    public int Vibrato;
+    /// <summary>Punch: share of the back swing. Shake: spread of directions in degrees.</summary>
+    public float Elasticity;
+    public uint Seed;
+    public byte Axis;
     /// <summary>The caller gave the start value; it is never read from the target.</summary>
     public bool FromGiven;
     public bool SpeedBased;
     /// <summary>Moves by <see cref="Aux"/> from wherever the target is when the tween starts.</summary>
     public bool Relative;
     public bool FadeOut;
-    public TweenKind Kind;
-    public TargetKind TargetKind;
-    public Ease Ease;
-    public LoopType LoopType;
-    public byte Axis;
-    /// <summary>Number of plays; -1 plays for ever.</summary>
-    public int Loops;
-    /// <summary>Slot of the sequence that owns the tween, -1 when it runs on its own.</summary>
-    public int Sequence;
-    /// <summary>The number the caller gave: seconds, or units per second when speed-based.</summary>
-    public float Span;
-    /// <summary>Seconds of one play, resolved when the tween starts.</summary>
-    public float Duration;
-    public float Delay;
-    /// <summary>Time since the tween began to run, delay included.</summary>
-    public float Elapsed;
-    /// <summary>Punch: share of the back swing. Shake: spread of directions in degrees.</summary>
-    public float Elasticity;
-    public int Vibrato;
-    public uint Seed;
-    public Vector4 From;
-    public Vector4 To;
-    /// <summary>Relative moves: the offset. Blendable moves: the offset applied so far.</summary>
-    public Vector4 Aux;
-    public object? Target;
-    public Action<float>? Setter;
-    public Func<float>? Getter;
-    public Action? Completed;
-    public Action? Updated;
 }
 
 /// <summary>One pooled sequence. Its tweens live in the tween pool and are listed here in play order.</summary>

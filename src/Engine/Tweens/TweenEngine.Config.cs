@@ -1,89 +1,71 @@
-using System.Runtime.CompilerServices;
-
 namespace BoltBuddies.Engine.Tweens;
 
 // What handles call. A stale handle (slot reused since, or tween ended) finds no live tween
 // of its generation and does nothing.
 public sealed partial class TweenEngine
 {
-    private ref TweenData LiveTween(int slot, int gen)
-    {
-        if ((uint)slot < (uint)_tweens.Length)
-        {
-            ref var t = ref _tweens[slot];
-            if (t.Live && t.Generation == gen) return ref t;
-        }
-        return ref Unsafe.NullRef<TweenData>();
-    }
-
-    internal bool IsTweenActive(int slot, int gen) => !Unsafe.IsNullRef(ref LiveTween(slot, gen));
+    internal bool IsTweenActive(int slot, int gen) => (uint)slot < (uint)_core.Length && IsLiveTween(slot, gen);
 
     internal void SetEase(int slot, int gen, Ease ease)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (!Unsafe.IsNullRef(ref t)) t.Ease = ease;
+        if (IsTweenActive(slot, gen)) _core[slot].Ease = ease;
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (Unsafe.IsNullRef(ref t)) return;
-        t.Loops = count < 0 ? (t.Sequence >= 0 ? 1 : -1) : Math.Max(1, count);
-        t.LoopType = type;
+        if (!IsTweenActive(slot, gen)) return;
+        bool inSequence = (_core[slot].State & TweenState.InSequence) != 0;
+        _extra[slot].Loops = count < 0 ? (inSequence ? 1 : -1) : Math.Max(1, count);
+        _core[slot].LoopType = type;
     }
 
     internal void SetCompleted(int slot, int gen, Action? action)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (!Unsafe.IsNullRef(ref t)) t.Completed = action;
+        if (IsTweenActive(slot, gen)) _extra[slot].Completed = action;
     }
 
     internal void SetUpdated(int slot, int gen, Action? action)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (!Unsafe.IsNullRef(ref t)) t.Updated = action;
+        if (!IsTweenActive(slot, gen)) return;
+        _extra[slot].Updated = action;
+        if (action != null) _core[slot].State |= TweenState.HasUpdate;
+        else _core[slot].State &= ~TweenState.HasUpdate;
     }
 
     internal void SetSpeedBased(int slot, int gen, bool speedBased)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (Unsafe.IsNullRef(ref t)) return;
-        t.SpeedBased = speedBased;
-        if (t.Started) t.Duration = speedBased ? DurationAtSpeed(ref t) : t.Span;
+        if (!IsTweenActive(slot, gen)) return;
+        ref var t = ref _core[slot];
+        ref var x = ref _extra[slot];
+        x.SpeedBased = speedBased;
+        if ((t.State & TweenState.Started) != 0) SetDuration(ref t, speedBased ? DurationAtSpeed(ref t, ref x) : x.Span);
     }
 
     internal void SetDelay(int slot, int gen, float seconds)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (Unsafe.IsNullRef(ref t)) return;
-        t.Delay = MathF.Max(0f, seconds);
+        if (!IsTweenActive(slot, gen)) return;
+        ref var t = ref _core[slot];
+        if ((t.State & TweenState.Advanced) != 0) return;
+        ref var x = ref _extra[slot];
+        x.Delay = MathF.Max(0f, seconds);
+        // Inside a sequence the delay is part of the tween's place in the play.
+        if ((t.State & TweenState.InSequence) != 0) return;
+        x.Wait = x.Delay;
+        if (x.Wait > 0f) t.State |= TweenState.Waiting;
+        else t.State &= ~TweenState.Waiting;
         // Not run yet: the start value is read again when the delay is over.
-        if (t.Delay > 0f && t.Elapsed == 0f && !t.FromGiven) t.Started = false;
+        if (x.Wait > 0f && !x.FromGiven) t.State &= ~TweenState.Started;
     }
 
     internal void KillTween(int slot, int gen, bool complete)
     {
-        ref var t = ref LiveTween(slot, gen);
-        if (Unsafe.IsNullRef(ref t) || t.Sequence >= 0) return;
-        if (!complete || !IsTargetAlive(ref t)) { FreeTween(slot); return; }
-        if (!t.Started)
-        {
-            if (!StartTween(slot, gen)) return;
-            t = ref _tweens[slot];
-        }
-        ApplyEnd(ref t);
-        t = ref LiveTween(slot, gen);
-        if (Unsafe.IsNullRef(ref t)) return;
-        var completed = t.Completed;
+        if (!IsTweenActive(slot, gen) || (_core[slot].State & TweenState.InSequence) != 0) return;
+        if (!complete || !IsTargetAlive(ref _core[slot])) { FreeTween(slot); return; }
+        if ((_core[slot].State & TweenState.Started) == 0 && !StartTween(slot, gen)) return;
+        ApplyEnd(slot);
+        if (!IsTweenActive(slot, gen)) return;
+        var completed = _extra[slot].Completed;
         FreeTween(slot);
         completed?.Invoke();
-    }
-
-    /// <summary>The value the tween has after its last play (the end of its current play when endless).</summary>
-    private static void ApplyEnd(ref TweenData t)
-    {
-        int leg = t.Loops > 0 ? t.Loops - 1 : 0;
-        bool back = t.LoopType == LoopType.Yoyo && (leg & 1) != 0;
-        Apply(ref t, back ? 0f : 1f);
     }
 }

@@ -38,14 +38,19 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s)) return;
         if (s.Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
         if (tween.Engine != this) throw new ArgumentException("The tween belongs to another tween engine.", nameof(tween));
-        ref var t = ref LiveTween(tween.Slot, tween.Generation);
-        if (Unsafe.IsNullRef(ref t)) return; // already over: nothing to play
-        if (t.Sequence >= 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
-        t.Sequence = slot;
-        t.Started = false;
-        t.Elapsed = 0f;
-        if (t.Loops < 0) t.Loops = 1;
-        AddChild(slot, tween.Slot);
+        int child = tween.Slot;
+        if (!IsTweenActive(child, tween.Generation)) return; // already over: nothing to play
+        ref var t = ref _core[child];
+        if ((t.State & TweenState.InSequence) != 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        // Its start value is read again when the sequence reaches it.
+        t.State = (t.State | TweenState.InSequence) & ~(TweenState.Started | TweenState.Advanced | TweenState.Waiting);
+        t.Time = 0f;
+        t.Leg = 0;
+        ref var x = ref _extra[child];
+        x.Sequence = slot;
+        x.Wait = 0f;
+        if (x.Loops < 0) x.Loops = 1;
+        AddChild(slot, child);
     }
 
     internal void SequenceAppendInterval(int slot, int gen, float seconds)
@@ -65,9 +70,9 @@ public sealed partial class TweenEngine
     {
         if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
         int child = AllocTween(kind, null, TargetKind.None, seconds, running: false);
-        ref var t = ref _tweens[child];
-        t.Sequence = slot;
-        t.Completed = callback;
+        _core[child].State |= TweenState.InSequence;
+        _extra[child].Sequence = slot;
+        _extra[child].Completed = callback;
         AddChild(slot, child);
     }
 
@@ -203,26 +208,23 @@ public sealed partial class TweenEngine
             float local = s.LegTime - start;
             if (local < 0f) return LegState.Running;
 
-            ref var ch = ref _tweens[c];
-            int childGen = ch.Generation;
-            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return LegState.Gone; }
-            if (!ch.Started)
+            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
+            if ((_core[c].State & TweenState.Started) == 0)
             {
-                if (local < ch.Delay) return LegState.Running;
-                if (!StartTween(c, childGen) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
-                ch = ref _tweens[c];
+                if (local < _extra[c].Delay) return LegState.Running;
+                if (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
             }
-            float span = ch.Delay + ch.Duration * Math.Max(1, ch.Loops);
+            ref var x = ref _extra[c];
+            float span = x.Delay + _core[c].Duration * Math.Max(1, x.Loops);
             _sequences[slot].Starts[i + 1] = start + span;
             bool done = local >= span;
-            if (done) ApplyEnd(ref ch);
-            else Evaluate(ref ch, MathF.Max(0f, local - ch.Delay));
+            if (done) ApplyEnd(c);
+            else Evaluate(c, MathF.Max(0f, local - x.Delay));
             if (!IsOwnSequence(slot, gen)) return LegState.Gone;
             if (done) _sequences[slot].Cursor = i + 1;
 
-            ch = ref _tweens[c];
-            var updated = ch.Updated;
-            var completed = done ? ch.Completed : null;
+            var updated = _extra[c].Updated;
+            var completed = done ? _extra[c].Completed : null;
             if (updated != null)
             {
                 updated();
@@ -249,19 +251,18 @@ public sealed partial class TweenEngine
             float pos = s.LegDuration - s.LegTime;
             if (pos > s.Starts[i + 1]) return LegState.Running;
 
-            ref var ch = ref _tweens[c];
-            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return LegState.Gone; }
+            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
             float local = pos - s.Starts[i];
             bool done = local <= 0f;
             if (done)
             {
                 s.Cursor = i - 1;
-                Apply(ref ch, 0f);
+                Apply(c, ref _core[c], 0f);
             }
-            else Evaluate(ref ch, MathF.Max(0f, local - ch.Delay));
+            else Evaluate(c, MathF.Max(0f, local - _extra[c].Delay));
             if (!IsOwnSequence(slot, gen)) return LegState.Gone;
 
-            var updated = _tweens[c].Updated;
+            var updated = _extra[c].Updated;
             if (updated != null)
             {
                 updated();
@@ -276,9 +277,9 @@ public sealed partial class TweenEngine
     {
         for (int i = _sequences[slot].Count - 1; i >= 0; i--)
         {
-            ref var ch = ref _tweens[_sequences[slot].Children[i]];
-            if (!IsTargetAlive(ref ch)) { FreeSequence(slot); return false; }
-            Apply(ref ch, 0f);
+            int c = _sequences[slot].Children[i];
+            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return false; }
+            Apply(c, ref _core[c], 0f);
             if (!IsOwnSequence(slot, gen)) return false;
         }
         return true;
@@ -294,18 +295,13 @@ public sealed partial class TweenEngine
         if (forward || !endAtStart)
         {
             // Forward to the end of every child, starting those not reached yet.
-            int from = forward ? s.Cursor : 0;
-            for (int i = from; i < _sequences[slot].Count; i++)
+            for (int i = forward ? s.Cursor : 0; i < _sequences[slot].Count; i++)
             {
                 int c = _sequences[slot].Children[i];
-                ref var ch = ref _tweens[c];
-                if (!IsTargetAlive(ref ch)) continue;
-                if (!ch.Started)
-                {
-                    if (!StartTween(c, ch.Generation) || !IsOwnSequence(slot, gen)) return false;
-                    ch = ref _tweens[c];
-                }
-                ApplyEnd(ref ch);
+                if (!IsTargetAlive(ref _core[c])) continue;
+                if ((_core[c].State & TweenState.Started) == 0 && (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)))
+                    return false;
+                ApplyEnd(c);
                 if (!IsOwnSequence(slot, gen)) return false;
             }
         }
@@ -314,9 +310,9 @@ public sealed partial class TweenEngine
             // Finishing on a backward play: every child back to its start value.
             for (int i = forward ? _sequences[slot].Count - 1 : _sequences[slot].Cursor; i >= 0; i--)
             {
-                ref var ch = ref _tweens[_sequences[slot].Children[i]];
-                if (!ch.Started || !IsTargetAlive(ref ch)) continue;
-                Apply(ref ch, 0f);
+                int c = _sequences[slot].Children[i];
+                if ((_core[c].State & TweenState.Started) == 0 || !IsTargetAlive(ref _core[c])) continue;
+                Apply(c, ref _core[c], 0f);
                 if (!IsOwnSequence(slot, gen)) return false;
             }
         }

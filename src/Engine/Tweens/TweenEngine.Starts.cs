@@ -12,10 +12,10 @@ public sealed partial class TweenEngine
 
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public TweenHandle Move(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.Position, t, TargetKind.Transform, duration, V4(to));
+        Begin(TweenKind.Position, t, TargetKind.Transform, duration, to);
 
     public TweenHandle MoveLocal(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.LocalPosition, t, TargetKind.Transform, duration, V4(to));
+        Begin(TweenKind.LocalPosition, t, TargetKind.Transform, duration, to);
 
     /// <summary>Moves one world axis; the other two are left to whatever else moves them.</summary>
     public TweenHandle MoveX(Transform t, float to, float duration) => BeginAxis(TweenKind.PositionAxis, t, 0, to, duration);
@@ -30,12 +30,11 @@ public sealed partial class TweenEngine
     /// <summary>Moves the world position by <paramref name="offset"/> from where it is when the tween starts.</summary>
     public TweenHandle MoveBy(Transform t, Vector3 offset, float duration)
     {
+        ArgumentNullException.ThrowIfNull(t);
         int slot = AllocTween(TweenKind.Position, t, TargetKind.Transform, duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Relative = true;
-        d.Aux = V4(offset);
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        _extra[slot].Relative = true;
+        _extra[slot].Aux = offset;
+        return Started(slot);
     }
 
     /// <summary>
@@ -44,44 +43,50 @@ public sealed partial class TweenEngine
     /// transform add up; the end position is the sum of all changes, not a fixed target.
     /// </summary>
     public TweenHandle BlendableMoveBy(Transform t, Vector3 offset, float duration) =>
-        Begin(TweenKind.BlendableMove, t, TargetKind.Transform, duration, V4(offset));
+        Begin(TweenKind.BlendableMove, t, TargetKind.Transform, duration, offset);
 
     // ---- rotation and scale ------------------------------------------------------------------
 
     /// <summary>Turns the world rotation to <paramref name="to"/> the short way round.</summary>
     public TweenHandle Rotate(Transform t, Quaternion to, float duration) =>
-        Begin(TweenKind.Rotation, t, TargetKind.Transform, duration, Q4(Quaternion.Normalize(to)));
+        BeginRotation(TweenKind.Rotation, t, to, duration);
 
     /// <summary>Turns the world rotation to Euler degrees (z, then x, then y) the short way round.</summary>
     public TweenHandle Rotate(Transform t, Vector3 eulerDegrees, float duration) => Rotate(t, Rotations.Euler(eulerDegrees), duration);
 
     public TweenHandle RotateLocal(Transform t, Quaternion to, float duration) =>
-        Begin(TweenKind.LocalRotation, t, TargetKind.Transform, duration, Q4(Quaternion.Normalize(to)));
+        BeginRotation(TweenKind.LocalRotation, t, to, duration);
 
     public TweenHandle RotateLocal(Transform t, Vector3 eulerDegrees, float duration) => RotateLocal(t, Rotations.Euler(eulerDegrees), duration);
 
     /// <summary>Tweens the local scale.</summary>
     public TweenHandle Scale(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.Scale, t, TargetKind.Transform, duration, V4(to));
+        Begin(TweenKind.Scale, t, TargetKind.Transform, duration, to);
 
     public TweenHandle Scale(Transform t, float uniform, float duration) => Scale(t, new Vector3(uniform), duration);
 
     public TweenHandle Scale(IScaleTarget target, Vector3 to, float duration) =>
-        Begin(TweenKind.Scale, target, TargetKind.TweenTarget, duration, V4(to));
+        Begin(TweenKind.Scale, target, TargetKind.TweenTarget, duration, to);
 
     // ---- targets with one value --------------------------------------------------------------
 
-    public TweenHandle Color(IColorTarget target, Color4 to, float duration) =>
-        Begin(TweenKind.Color, target, TargetKind.TweenTarget, duration, to.ToVector4());
+    public TweenHandle Color(IColorTarget target, Color4 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int slot = AllocTween(TweenKind.Color, target, TargetKind.TweenTarget, duration, running: true);
+        _core[slot].To = new Vector3(to.R, to.G, to.B);
+        _extra[slot].ToW = to.A;
+        return Started(slot);
+    }
 
     public TweenHandle Fade(IAlphaTarget target, float to, float duration) =>
-        Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+        Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
 
     public TweenHandle Fill(IFillTarget target, float to, float duration) =>
-        Begin(TweenKind.Fill, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+        Begin(TweenKind.Fill, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
 
     public TweenHandle Volume(IVolumeTarget target, float to, float duration) =>
-        Begin(TweenKind.Volume, target, TargetKind.TweenTarget, duration, new Vector4(to, 0, 0, 0));
+        Begin(TweenKind.Volume, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
 
     /// <summary>
     /// Tweens a number from <paramref name="from"/> to <paramref name="to"/>, handing each value
@@ -92,14 +97,11 @@ public sealed partial class TweenEngine
     public TweenHandle Float(float from, float to, float duration, Action<float> setter, object? link = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        int slot = AllocTween(TweenKind.Float, link, KindOf(link), duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Setter = setter;
-        d.FromGiven = true;
-        d.From.X = from;
-        d.To.X = to;
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        int slot = AllocFloat(setter, link, duration);
+        _extra[slot].FromGiven = true;
+        _core[slot].From.X = from;
+        _core[slot].To.X = to;
+        return Started(slot);
     }
 
     /// <summary>Tweens a number from its current value (read through <paramref name="getter"/>, which should only read).</summary>
@@ -107,14 +109,19 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        int slot = AllocTween(TweenKind.Float, link, KindOf(link), duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Setter = setter;
-        d.Getter = getter;
-        d.To.X = to;
-        int gen = d.Generation;
-        StartTween(slot, gen);
-        return new TweenHandle(this, slot, gen);
+        int slot = AllocFloat(setter, link, duration);
+        _extra[slot].Getter = getter;
+        _core[slot].To.X = to;
+        return Started(slot);
+    }
+
+    private int AllocFloat(Action<float> setter, object? link, float duration)
+    {
+        // Without a link the setter itself sits in the target field, sparing the update a read.
+        if (link == null) return AllocTween(TweenKind.Float, setter, TargetKind.None, duration, running: true);
+        int slot = AllocTween(TweenKind.LinkedFloat, link, KindOf(link), duration, running: true);
+        _extra[slot].Setter = setter;
+        return slot;
     }
 
     // ---- punches and shakes ------------------------------------------------------------------
@@ -153,52 +160,63 @@ public sealed partial class TweenEngine
 
     // ---- shared ------------------------------------------------------------------------------
 
-    private TweenHandle Begin(TweenKind kind, object target, TargetKind targetKind, float duration, Vector4 to)
+    private TweenHandle Begin(TweenKind kind, object target, TargetKind targetKind, float duration, Vector3 to)
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.To = to;
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        _core[slot].To = to;
+        return Started(slot);
+    }
+
+    private TweenHandle BeginRotation(TweenKind kind, Transform t, Quaternion to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        to = Quaternion.Normalize(to);
+        int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
+        _core[slot].To = new Vector3(to.X, to.Y, to.Z);
+        _extra[slot].ToW = to.W;
+        return Started(slot);
     }
 
     private TweenHandle BeginAxis(TweenKind kind, Transform t, byte axis, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(t);
         int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Axis = axis;
-        d.To.X = to;
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        _extra[slot].Axis = axis;
+        _core[slot].To.X = to;
+        return Started(slot);
     }
 
     private TweenHandle BeginPunch(TweenKind kind, object target, TargetKind targetKind, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Ease = Ease.Linear; // the swing already has its own shape
-        d.To = V4(punch);
-        d.Vibrato = vibrato;
-        d.Elasticity = elasticity;
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        _core[slot].Ease = Ease.Linear; // the swing already has its own shape
+        _core[slot].To = punch;
+        _extra[slot].Vibrato = vibrato;
+        _extra[slot].Elasticity = elasticity;
+        return Started(slot);
     }
 
     private TweenHandle BeginShake(TweenKind kind, object target, TargetKind targetKind, Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut)
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        ref var d = ref _tweens[slot];
-        d.Ease = Ease.Linear;
-        d.To = V4(strength);
-        d.Vibrato = vibrato;
-        d.Elasticity = randomness;
-        d.FadeOut = fadeOut;
-        d.Seed = NextSeed();
-        StartValues(ref d);
-        return new TweenHandle(this, slot, d.Generation);
+        _core[slot].Ease = Ease.Linear;
+        _core[slot].To = strength;
+        ref var x = ref _extra[slot];
+        x.Vibrato = vibrato;
+        x.Elasticity = randomness;
+        x.FadeOut = fadeOut;
+        x.Seed = NextSeed();
+        return Started(slot);
+    }
+
+    /// <summary>Reads the start value at once and hands out the handle.</summary>
+    private TweenHandle Started(int slot)
+    {
+        int gen = _core[slot].Generation;
+        StartTween(slot, gen);
+        return new TweenHandle(this, slot, gen);
     }
 }

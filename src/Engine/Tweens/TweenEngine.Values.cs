@@ -18,73 +18,114 @@ public sealed partial class TweenEngine
         _ => TargetKind.Other,
     };
 
-    private static bool IsTargetAlive(ref TweenData t)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsTargetAlive(ref TweenCore t)
     {
-        switch (t.TargetKind)
-        {
-            case TargetKind.Transform: return !Unsafe.As<Transform>(t.Target!).GameObject.IsDestroyed;
-            case TargetKind.TweenTarget: return Unsafe.As<ITweenTarget>(t.Target!).IsTweenTargetAlive;
-            case TargetKind.GameObject: return !Unsafe.As<GameObject>(t.Target!).IsDestroyed;
-            case TargetKind.Component: return Unsafe.As<Component>(t.Target!).IsAlive;
-            default: return true;
-        }
+        if (t.TargetKind == TargetKind.Transform) return !Unsafe.As<Transform>(t.Target!).GameObject.IsDestroyed;
+        return t.TargetKind == TargetKind.None || IsOtherTargetAlive(ref t);
     }
 
-    private static Transform Tr(ref TweenData t) => Unsafe.As<Transform>(t.Target!);
+    private static bool IsOtherTargetAlive(ref TweenCore t) => t.TargetKind switch
+    {
+        TargetKind.TweenTarget => Unsafe.As<ITweenTarget>(t.Target!).IsTweenTargetAlive,
+        TargetKind.GameObject => !Unsafe.As<GameObject>(t.Target!).IsDestroyed,
+        TargetKind.Component => Unsafe.As<Component>(t.Target!).IsAlive,
+        _ => true,
+    };
+
+    private static Transform Tr(ref TweenCore t) => Unsafe.As<Transform>(t.Target!);
 
     /// <summary>
-    /// Reads the start value from the target and works out the duration of one play. A float
-    /// tween's getter is called by <see cref="StartTween"/> before this.
+    /// Reads the start value and works out the duration of one play; false when outside code
+    /// (a getter) stopped the tween meanwhile.
     /// </summary>
-    private static void StartValues(ref TweenData t)
+    private bool StartTween(int slot, int gen)
     {
+        // Getters are outside code: read first, then write through fresh references.
+        var current = ReadCurrent(slot);
+        if (!IsLiveTween(slot, gen)) return false;
+        ref var t = ref _core[slot];
+        ref var x = ref _extra[slot];
         switch (t.Kind)
         {
             case TweenKind.Position:
-                t.From = V4(Tr(ref t).Position);
-                if (t.Relative) t.To = t.From + t.Aux;
-                break;
             case TweenKind.LocalPosition:
-                t.From = V4(Tr(ref t).LocalPosition);
-                if (t.Relative) t.To = t.From + t.Aux;
-                break;
-            case TweenKind.PositionAxis:
-                t.From.X = Axis(Tr(ref t).Position, t.Axis);
-                break;
-            case TweenKind.LocalPositionAxis:
-                t.From.X = Axis(Tr(ref t).LocalPosition, t.Axis);
+                t.From = Xyz(current);
+                if (x.Relative) t.To = t.From + x.Aux;
                 break;
             case TweenKind.BlendableMove:
-                t.Aux = Vector4.Zero;
+                x.Aux = Vector3.Zero;
                 break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-                t.From = Q4(t.Kind == TweenKind.Rotation ? Tr(ref t).Rotation : Tr(ref t).LocalRotation);
+                t.From = Xyz(current);
+                x.FromW = current.W;
                 break;
             case TweenKind.Scale:
             case TweenKind.PunchScale:
             case TweenKind.ShakeScale:
-                t.From = V4(GetScale(ref t));
-                break;
             case TweenKind.PunchPosition:
             case TweenKind.ShakePosition:
-                t.From = V4(Tr(ref t).LocalPosition);
+                t.From = Xyz(current);
                 break;
             case TweenKind.Color:
-                if (!t.FromGiven) t.From = Unsafe.As<IColorTarget>(t.Target!).TweenColor.ToVector4();
+                if (x.FromGiven) break;
+                t.From = Xyz(current);
+                x.FromW = current.W;
                 break;
+            case TweenKind.PositionAxis:
+            case TweenKind.LocalPositionAxis:
             case TweenKind.Alpha:
-                t.From.X = Unsafe.As<IAlphaTarget>(t.Target!).Alpha;
-                break;
             case TweenKind.Fill:
-                t.From.X = Unsafe.As<IFillTarget>(t.Target!).FillAmount;
-                break;
             case TweenKind.Volume:
-                t.From.X = Unsafe.As<IVolumeTarget>(t.Target!).Volume;
+                t.From.X = current.X;
+                break;
+            case TweenKind.Float:
+            case TweenKind.LinkedFloat:
+                if (!x.FromGiven && x.Getter != null) t.From.X = current.X;
                 break;
         }
-        t.Duration = t.SpeedBased ? DurationAtSpeed(ref t) : t.Span;
-        t.Started = true;
+        SetDuration(ref t, x.SpeedBased ? DurationAtSpeed(ref t, ref x) : x.Span);
+        t.State |= TweenState.Started;
+        return true;
+    }
+
+    /// <summary>The target's value now, in the layout of From (single numbers in x).</summary>
+    private Vector4 ReadCurrent(int slot)
+    {
+        ref var t = ref _core[slot];
+        ref var x = ref _extra[slot];
+        switch (t.Kind)
+        {
+            case TweenKind.Position: return V4(Tr(ref t).Position);
+            case TweenKind.LocalPosition: return V4(Tr(ref t).LocalPosition);
+            case TweenKind.PositionAxis: return new Vector4(Axis(Tr(ref t).Position, x.Axis), 0, 0, 0);
+            case TweenKind.LocalPositionAxis: return new Vector4(Axis(Tr(ref t).LocalPosition, x.Axis), 0, 0, 0);
+            case TweenKind.Rotation: return Q4(Tr(ref t).Rotation);
+            case TweenKind.LocalRotation: return Q4(Tr(ref t).LocalRotation);
+            case TweenKind.Scale:
+            case TweenKind.PunchScale:
+            case TweenKind.ShakeScale:
+                return V4(GetScale(ref t));
+            case TweenKind.PunchPosition:
+            case TweenKind.ShakePosition:
+                return V4(Tr(ref t).LocalPosition);
+            case TweenKind.Color:
+                return x.FromGiven ? default : Unsafe.As<IColorTarget>(t.Target!).TweenColor.ToVector4();
+            case TweenKind.Alpha: return new Vector4(Unsafe.As<IAlphaTarget>(t.Target!).Alpha, 0, 0, 0);
+            case TweenKind.Fill: return new Vector4(Unsafe.As<IFillTarget>(t.Target!).FillAmount, 0, 0, 0);
+            case TweenKind.Volume: return new Vector4(Unsafe.As<IVolumeTarget>(t.Target!).Volume, 0, 0, 0);
+            case TweenKind.Float:
+            case TweenKind.LinkedFloat:
+                return x.FromGiven || x.Getter == null ? default : new Vector4(x.Getter(), 0, 0, 0);
+            default: return default;
+        }
+    }
+
+    private static void SetDuration(ref TweenCore t, float seconds)
+    {
+        t.Duration = seconds;
+        t.InvDuration = seconds > 0f ? 1f / seconds : 0f;
     }
 
     /// <summary>
@@ -93,7 +134,7 @@ public sealed partial class TweenEngine
     /// length of the change of the scale vector (scale); the length of the RGBA change (colour);
     /// the change of the number (alpha, fill, volume, float). Punches and shakes keep their duration.
     /// </summary>
-    private static float DurationAtSpeed(ref TweenData t)
+    private static float DurationAtSpeed(ref TweenCore t, ref TweenExtra x)
     {
         float distance;
         switch (t.Kind)
@@ -101,18 +142,18 @@ public sealed partial class TweenEngine
             case TweenKind.Position:
             case TweenKind.LocalPosition:
             case TweenKind.Scale:
-                distance = (Xyz(t.To) - Xyz(t.From)).Length();
+                distance = (t.To - t.From).Length();
                 break;
             case TweenKind.BlendableMove:
-                distance = Xyz(t.To).Length();
+                distance = t.To.Length();
                 break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-                float dot = MathF.Min(1f, MathF.Abs(Vector4.Dot(t.From, t.To)));
+                float dot = MathF.Min(1f, MathF.Abs(Vector3.Dot(t.From, t.To) + x.FromW * x.ToW));
                 distance = 2f * MathF.Acos(dot) * Rotations.Rad2Deg;
                 break;
             case TweenKind.Color:
-                distance = (t.To - t.From).Length();
+                distance = (new Vector4(t.To, x.ToW) - new Vector4(t.From, x.FromW)).Length();
                 break;
             case TweenKind.PositionAxis:
             case TweenKind.LocalPositionAxis:
@@ -120,22 +161,24 @@ public sealed partial class TweenEngine
             case TweenKind.Fill:
             case TweenKind.Volume:
             case TweenKind.Float:
+            case TweenKind.LinkedFloat:
                 distance = MathF.Abs(t.To.X - t.From.X);
                 break;
             default:
-                return t.Span;
+                return x.Span;
         }
-        return t.Span > 0f ? distance / t.Span : 0f;
+        return x.Span > 0f ? distance / x.Span : 0f;
     }
 
     /// <summary>
-    /// Puts the tween at time <paramref name="tau"/> after its delay and says whether it has ended.
-    /// An ended tween holds the exact end value of its last play.
+    /// Puts the tween at time <paramref name="tau"/> after its delay (sequences drive their tweens
+    /// this way) and says whether it has ended; an ended tween holds the exact end value of its last play.
     /// </summary>
-    private static bool Evaluate(ref TweenData t, float tau)
+    private bool Evaluate(int slot, float tau)
     {
+        ref var t = ref _core[slot];
         float d = t.Duration;
-        int loops = t.Loops;
+        int loops = _extra[slot].Loops;
         int leg;
         float p;
         bool done = false;
@@ -159,26 +202,59 @@ public sealed partial class TweenEngine
             if (loops > 0 && leg >= loops) { leg = loops - 1; p = 1f; done = true; }
         }
         bool back = t.LoopType == LoopType.Yoyo && (leg & 1) != 0;
-        Apply(ref t, Eases.Evaluate(t.Ease, back ? 1f - p : p));
+        Apply(slot, ref t, Eases.Evaluate(t.Ease, back ? 1f - p : p));
         return done;
     }
 
-    /// <summary>Writes the value at eased progress k (0 = start value, 1 = end value).</summary>
-    private static void Apply(ref TweenData t, float k)
+    /// <summary>The value the tween has after its last play (the end of its current play when endless).</summary>
+    private void ApplyEnd(int slot)
+    {
+        ref var t = ref _core[slot];
+        int loops = _extra[slot].Loops;
+        int leg = loops > 0 ? loops - 1 : 0;
+        bool back = t.LoopType == LoopType.Yoyo && (leg & 1) != 0;
+        Apply(slot, ref t, back ? 0f : 1f);
+    }
+
+    /// <summary>
+    /// Writes the value at eased progress k (0 = start value, 1 = end value). Setters of targets
+    /// are outside code and run last: nothing here touches the pool after them. The common kinds
+    /// are kept in this small method; the rest live in <see cref="ApplyOther"/>.
+    /// </summary>
+    private void Apply(int slot, ref TweenCore t, float k)
     {
         switch (t.Kind)
         {
-            case TweenKind.Position:
-                Tr(ref t).Position = Lerp(t.From, t.To, k);
-                break;
             case TweenKind.LocalPosition:
                 Tr(ref t).LocalPosition = Lerp(t.From, t.To, k);
-                break;
+                return;
+            case TweenKind.Position:
+                Tr(ref t).Position = Lerp(t.From, t.To, k);
+                return;
+            case TweenKind.Scale:
+                SetScale(ref t, Lerp(t.From, t.To, k));
+                return;
+            case TweenKind.Float:
+                Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
+                return;
+            case TweenKind.Alpha:
+                Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
+                return;
+            default:
+                ApplyOther(slot, ref t, k);
+                return;
+        }
+    }
+
+    private void ApplyOther(int slot, ref TweenCore t, float k)
+    {
+        switch (t.Kind)
+        {
             case TweenKind.PositionAxis:
             {
                 var tr = Tr(ref t);
                 var p = tr.Position;
-                SetAxis(ref p, t.Axis, Lerp(t.From.X, t.To.X, k));
+                SetAxis(ref p, _extra[slot].Axis, Lerp(t.From.X, t.To.X, k));
                 tr.Position = p;
                 break;
             }
@@ -186,83 +262,95 @@ public sealed partial class TweenEngine
             {
                 var tr = Tr(ref t);
                 var p = tr.LocalPosition;
-                SetAxis(ref p, t.Axis, Lerp(t.From.X, t.To.X, k));
+                SetAxis(ref p, _extra[slot].Axis, Lerp(t.From.X, t.To.X, k));
                 tr.LocalPosition = p;
                 break;
             }
             case TweenKind.BlendableMove:
             {
                 // Only this tween's own change since last time, so several moves add up.
+                ref var x = ref _extra[slot];
                 var offset = k == 1f ? t.To : t.To * k;
-                var tr = Tr(ref t);
-                tr.Position += Xyz(offset - t.Aux);
-                t.Aux = offset;
+                Tr(ref t).Position += offset - x.Aux;
+                x.Aux = offset;
                 break;
             }
             case TweenKind.Rotation:
-                Tr(ref t).Rotation = Slerp(ref t, k);
+                Tr(ref t).Rotation = Slerp(ref t, ref _extra[slot], k);
                 break;
             case TweenKind.LocalRotation:
-                Tr(ref t).LocalRotation = Slerp(ref t, k);
-                break;
-            case TweenKind.Scale:
-                SetScale(ref t, Lerp(t.From, t.To, k));
+                Tr(ref t).LocalRotation = Slerp(ref t, ref _extra[slot], k);
                 break;
             case TweenKind.Color:
-                Unsafe.As<IColorTarget>(t.Target!).TweenColor = Color4.FromVector4(k == 1f ? t.To : t.From + (t.To - t.From) * k);
+            {
+                ref var x = ref _extra[slot];
+                var c = new Color4(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(x.FromW, x.ToW, k));
+                Unsafe.As<IColorTarget>(t.Target!).TweenColor = c;
                 break;
-            case TweenKind.Alpha:
-                Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
-                break;
+            }
             case TweenKind.Fill:
                 Unsafe.As<IFillTarget>(t.Target!).FillAmount = Lerp(t.From.X, t.To.X, k);
                 break;
             case TweenKind.Volume:
                 Unsafe.As<IVolumeTarget>(t.Target!).Volume = Lerp(t.From.X, t.To.X, k);
                 break;
-            case TweenKind.Float:
-                t.Setter!(Lerp(t.From.X, t.To.X, k));
+            case TweenKind.LinkedFloat:
+                _extra[slot].Setter!(Lerp(t.From.X, t.To.X, k));
                 break;
             case TweenKind.PunchPosition:
-                Tr(ref t).LocalPosition = Xyz(t.From) + TweenMotion.Punch(Xyz(t.To), k, t.Vibrato, t.Elasticity);
+            {
+                ref var x = ref _extra[slot];
+                Tr(ref t).LocalPosition = t.From + TweenMotion.Punch(t.To, k, x.Vibrato, x.Elasticity);
                 break;
+            }
             case TweenKind.PunchScale:
-                SetScale(ref t, Xyz(t.From) + TweenMotion.Punch(Xyz(t.To), k, t.Vibrato, t.Elasticity));
+            {
+                ref var x = ref _extra[slot];
+                SetScale(ref t, t.From + TweenMotion.Punch(t.To, k, x.Vibrato, x.Elasticity));
                 break;
+            }
             case TweenKind.ShakePosition:
-                Tr(ref t).LocalPosition = Xyz(t.From) + TweenMotion.Shake(Xyz(t.To), k, t.Vibrato, t.Elasticity, t.FadeOut, t.Seed);
+            {
+                ref var x = ref _extra[slot];
+                Tr(ref t).LocalPosition = t.From + TweenMotion.Shake(t.To, k, x.Vibrato, x.Elasticity, x.FadeOut, x.Seed);
                 break;
+            }
             case TweenKind.ShakeScale:
-                SetScale(ref t, Xyz(t.From) + TweenMotion.Shake(Xyz(t.To), k, t.Vibrato, t.Elasticity, t.FadeOut, t.Seed));
+            {
+                ref var x = ref _extra[slot];
+                SetScale(ref t, t.From + TweenMotion.Shake(t.To, k, x.Vibrato, x.Elasticity, x.FadeOut, x.Seed));
                 break;
+            }
         }
     }
 
-    private static Quaternion Slerp(ref TweenData t, float k)
+    private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
     {
-        if (k == 1f) return Q(t.To);
-        if (k == 0f) return Q(t.From);
+        if (k == 1f) return new Quaternion(t.To, x.ToW);
+        var from = new Quaternion(t.From, x.FromW);
         // Slerp goes the short way round (never more than half a turn), whatever the signs.
-        return Quaternion.Slerp(Q(t.From), Q(t.To), k);
+        return k == 0f ? from : Quaternion.Slerp(from, new Quaternion(t.To, x.ToW), k);
     }
 
-    private static Vector3 GetScale(ref TweenData t) =>
+    private static Vector3 GetScale(ref TweenCore t) =>
         t.TargetKind == TargetKind.Transform ? Tr(ref t).LocalScale : Unsafe.As<IScaleTarget>(t.Target!).TweenScale;
 
-    private static void SetScale(ref TweenData t, Vector3 v)
+    private static void SetScale(ref TweenCore t, Vector3 v)
     {
         if (t.TargetKind == TargetKind.Transform) Tr(ref t).LocalScale = v;
         else Unsafe.As<IScaleTarget>(t.Target!).TweenScale = v;
     }
 
     // Exact at both ends: k == 1 returns the end value itself, not from + (to - from).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Lerp(float a, float b, float k) => k == 1f ? b : a + (b - a) * k;
-    private static Vector3 Lerp(Vector4 a, Vector4 b, float k) => k == 1f ? Xyz(b) : Xyz(a + (b - a) * k);
 
-    internal static Vector4 V4(Vector3 v) => new(v, 0f);
-    internal static Vector4 Q4(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Lerp(Vector3 a, Vector3 b, float k) => k == 1f ? b : a + (b - a) * k;
+
+    private static Vector4 V4(Vector3 v) => new(v, 0f);
+    private static Vector4 Q4(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     private static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
-    private static Quaternion Q(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     private static float Axis(Vector3 v, byte axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 
 namespace BoltBuddies.Engine.Tweens;
@@ -25,7 +26,8 @@ public sealed partial class TweenEngine
         public int Generation;
     }
 
-    private TweenData[] _tweens = Array.Empty<TweenData>();
+    private TweenCore[] _core = Array.Empty<TweenCore>();
+    private TweenExtra[] _extra = Array.Empty<TweenExtra>();
     private int[] _freeTweens = Array.Empty<int>();
     private int _freeTweenCount;
     private int _liveTweens;
@@ -38,12 +40,17 @@ public sealed partial class TweenEngine
     private ActiveRef[] _active = new ActiveRef[64];
     private int _activeCount;
     private bool _updating;
+    private int _scanEnd, _scanAt, _scanKept;
     private uint _seedState;
 
     private const int FirstTweenCapacity = 64;
     private const int FirstSequenceCapacity = 8;
     private const int FirstSequenceChildren = 8;
     private const uint DefaultSeed = 0x2545F491u;
+
+    private const TweenState RunningMask =
+        TweenState.Live | TweenState.Started | TweenState.Advanced | TweenState.InSequence | TweenState.Waiting | TweenState.HasUpdate;
+    private const TweenState PlainRunning = TweenState.Live | TweenState.Started | TweenState.Advanced;
 
     public TweenEngine(GameTime time)
     {
@@ -57,7 +64,7 @@ public sealed partial class TweenEngine
 
     /// <summary>Live tweens (also those inside sequences) plus live sequences.</summary>
     public int ActiveCount => _liveTweens + _liveSequences;
-    public int TweenCapacity => _tweens.Length;
+    public int TweenCapacity => _core.Length;
     public int SequenceCapacity => _sequences.Length;
 
     /// <summary>Restarts the random source of shakes; the same seed and calls give the same shakes.</summary>
@@ -66,9 +73,9 @@ public sealed partial class TweenEngine
     /// <summary>Makes room for at least this many tweens and sequences, so starting them never allocates.</summary>
     public void SetCapacity(int tweens, int sequences)
     {
-        if (tweens > _tweens.Length) GrowTweens(tweens);
+        if (tweens > _core.Length) GrowTweens(tweens);
         if (sequences > _sequences.Length) GrowSequences(sequences);
-        EnsureActiveRoom(_tweens.Length + _sequences.Length);
+        EnsureActiveRoom(_core.Length + _sequences.Length);
     }
 
     // ---- frame -------------------------------------------------------------------------------
@@ -77,72 +84,122 @@ public sealed partial class TweenEngine
     {
         if (_updating) return;
         _updating = true;
-        int n = _activeCount, w = 0, i = 0;
-        try
+        _scanEnd = _activeCount;
+        _scanAt = 0;
+        _scanKept = 0;
+        try { Scan(dt); }
+        finally { EndScan(); }
+    }
+
+    /// <summary>
+    /// Advances every entry that was running when the phase began, packing the ones that stay
+    /// towards the front. The position is saved before each slow path (where callbacks run), so a
+    /// throwing callback leaves <see cref="EndScan"/> enough to redo the packing from there.
+    /// </summary>
+    private void Scan(float dt)
+    {
+        int n = _scanEnd, w = 0;
+        for (int i = 0; i < n; i++)
         {
-            for (; i < n; i++)
+            var e = _active[i];
+            bool keep;
+            if (e.Index >= 0)
             {
-                var e = _active[i];
-                bool keep = e.Index >= 0 ? AdvanceTween(e.Index, e.Generation, dt) : AdvanceSequence(~e.Index, e.Generation, dt);
-                if (keep) _active[w++] = e;
+                keep = StepPlain(e.Index, e.Generation, dt);
+                if (!keep)
+                {
+                    _scanAt = i;
+                    _scanKept = w;
+                    keep = AdvanceTween(e.Index, e.Generation, dt);
+                }
             }
+            else
+            {
+                _scanAt = i;
+                _scanKept = w;
+                keep = AdvanceSequence(~e.Index, e.Generation, dt);
+            }
+            if (keep) _active[w++] = e;
         }
-        finally
-        {
-            // A throwing callback leaves the rest unprocessed: keep whatever is still running.
-            for (; i < n; i++)
-                if (IsRunning(_active[i])) _active[w++] = _active[i];
-            // Started during this phase: they wait for the next frame.
-            for (int j = n; j < _activeCount; j++) _active[w++] = _active[j];
-            _activeCount = w;
-            _updating = false;
-        }
+        _scanAt = n;
+        _scanKept = w;
+    }
+
+    private void EndScan()
+    {
+        int n = _scanEnd, w = _scanKept;
+        // Only after a throwing callback: keep whatever is still running from there on.
+        for (int i = _scanAt; i < n; i++)
+            if (IsRunning(_active[i])) _active[w++] = _active[i];
+        // Started during this phase: they wait for the next frame.
+        for (int i = n; i < _activeCount; i++) _active[w++] = _active[i];
+        _activeCount = w;
+        _updating = false;
     }
 
     private bool IsRunning(ActiveRef e)
     {
-        if (e.Index >= 0)
-        {
-            ref var t = ref _tweens[e.Index];
-            return t.Live && t.Generation == e.Generation && t.Sequence < 0;
-        }
+        if (e.Index >= 0) return IsOwnTween(e.Index, e.Generation);
         ref var s = ref _sequences[~e.Index];
         return s.Live && s.Generation == e.Generation;
     }
 
+    /// <summary>
+    /// The common case, kept short: a running tween without delay or OnUpdate that stays inside
+    /// its current play this frame. Anything else (delay, start, end of a play, callbacks, a
+    /// dead target) is left untouched for <see cref="AdvanceTween"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StepPlain(int slot, int gen, float dt)
+    {
+        ref var t = ref _core[slot];
+        if (t.Generation != gen || (t.State & RunningMask) != PlainRunning) return false;
+        float time = t.Time + dt;
+        if (time >= t.Duration || !IsTargetAlive(ref t)) return false;
+        t.Time = time;
+        float p = time * t.InvDuration;
+        if (t.LoopType == LoopType.Yoyo && (t.Leg & 1) != 0) p = 1f - p;
+        var ease = t.Ease;
+        float k = ease == Ease.Linear ? p : ease == Ease.OutQuad ? 1f - (1f - p) * (1f - p) : Eases.Evaluate(ease, p);
+        Apply(slot, ref t, k);
+        return true;
+    }
+
     private bool AdvanceTween(int slot, int gen, float dt)
     {
-        ref var t = ref _tweens[slot];
-        if (t.Generation != gen || !t.Live || t.Sequence >= 0) return false;
+        ref var t = ref _core[slot];
+        if (t.Generation != gen || (t.State & (TweenState.Live | TweenState.InSequence)) != TweenState.Live) return false;
         if (!IsTargetAlive(ref t)) { FreeTween(slot); return false; }
-        t.Elapsed += dt;
-        if (t.Elapsed < t.Delay) return true;
-        if (!t.Started)
+        t.State |= TweenState.Advanced;
+        if ((t.State & TweenState.Waiting) != 0)
+        {
+            ref var x = ref _extra[slot];
+            x.Wait -= dt;
+            if (x.Wait > 0f) return true;
+            dt = -x.Wait; // what is left of the frame after the delay
+            x.Wait = 0f;
+            t.State &= ~TweenState.Waiting;
+        }
+        if ((t.State & TweenState.Started) == 0)
         {
             if (!StartTween(slot, gen)) return false;
-            t = ref _tweens[slot];
+            t = ref _core[slot];
         }
-        float tau = t.Elapsed - t.Delay;
-        if (t.Loops < 0 && t.Duration > 0f && tau >= 2f * t.Duration)
-        {
-            // Endless: drop whole there-and-back rounds so the clock keeps its precision.
-            float round = 2f * t.Duration;
-            float drop = round * MathF.Floor(tau / round);
-            t.Elapsed -= drop;
-            tau -= drop;
-        }
-        bool done = Evaluate(ref t, tau);
+        t.Time += dt;
+        bool done = t.Time >= t.Duration && NextPlay(ref t, _extra[slot].Loops);
+        float p = done ? 1f : t.Time * t.InvDuration;
+        bool back = t.LoopType == LoopType.Yoyo && (t.Leg & 1) != 0;
+        Apply(slot, ref t, Eases.Evaluate(t.Ease, back ? 1f - p : p));
         // Setters are outside code: they may have stopped this tween or grown the pool.
         if (!IsOwnTween(slot, gen)) return false;
-        t = ref _tweens[slot];
-        var updated = t.Updated;
+        var updated = _extra[slot].Updated;
         if (!done)
         {
             if (updated == null) return true;
             updated();
             return IsOwnTween(slot, gen);
         }
-        var completed = t.Completed;
+        var completed = _extra[slot].Completed;
         if (updated != null)
         {
             updated();
@@ -153,47 +210,65 @@ public sealed partial class TweenEngine
         return false;
     }
 
-    /// <summary>Reads the start value; false when a getter stopped the tween meanwhile.</summary>
-    private bool StartTween(int slot, int gen)
+    /// <summary>
+    /// The clock has passed the end of the current play: moves on to the play the time falls in,
+    /// or says the tween has ended (then on its last play, at its end).
+    /// </summary>
+    private static bool NextPlay(ref TweenCore t, int loops)
     {
-        ref var t = ref _tweens[slot];
-        if (t.Kind == TweenKind.Float && !t.FromGiven && t.Getter != null)
+        float d = t.Duration;
+        if (d <= 0f)
         {
-            float from = t.Getter();
-            t = ref _tweens[slot];
-            if (!t.Live || t.Generation != gen) return false;
-            t.From.X = from;
+            t.Leg = loops > 0 ? loops - 1 : 0;
+            return true;
         }
-        StartValues(ref t);
-        return true;
+        int plays = (int)(t.Time / d);
+        if (loops > 0 && t.Leg + plays >= loops)
+        {
+            t.Leg = loops - 1;
+            t.Time = d;
+            return true;
+        }
+        t.Time = Math.Clamp(t.Time - plays * d, 0f, d);
+        // Endless tweens only need the parity of the play.
+        t.Leg = loops < 0 ? (t.Leg + plays) & 1 : t.Leg + plays;
+        return false;
     }
 
-    /// <summary>Still the same running free-standing tween after a callback had its say.</summary>
+    /// <summary>Still the same running free-standing tween after outside code had its say.</summary>
     private bool IsOwnTween(int slot, int gen)
     {
-        ref var t = ref _tweens[slot];
-        return t.Live && t.Generation == gen && t.Sequence < 0;
+        ref var t = ref _core[slot];
+        return t.Generation == gen && (t.State & (TweenState.Live | TweenState.InSequence)) == TweenState.Live;
+    }
+
+    private bool IsLiveTween(int slot, int gen)
+    {
+        ref var t = ref _core[slot];
+        return t.Generation == gen && (t.State & TweenState.Live) != 0;
     }
 
     // ---- pools -------------------------------------------------------------------------------
 
     private int AllocTween(TweenKind kind, object? target, TargetKind targetKind, float span, bool running)
     {
-        if (_freeTweenCount == 0) GrowTweens(_tweens.Length * 2);
+        if (_freeTweenCount == 0) GrowTweens(_core.Length * 2);
         int slot = _freeTweens[--_freeTweenCount];
-        ref var t = ref _tweens[slot];
+        ref var t = ref _core[slot];
         int gen = t.Generation;
         t = default;
         t.Generation = gen;
-        t.Live = true;
+        t.State = TweenState.Live;
         t.Kind = kind;
         t.Target = target;
         t.TargetKind = targetKind;
         t.Ease = DefaultEase;
-        t.Loops = 1;
-        t.Sequence = -1;
-        t.Span = span;
-        t.Duration = span;
+        SetDuration(ref t, span);
+        ref var x = ref _extra[slot];
+        x = default;
+        x.Loops = 1;
+        x.Sequence = -1;
+        x.Span = span;
         _liveTweens++;
         if (running) PushActive(slot, gen);
         return slot;
@@ -201,15 +276,16 @@ public sealed partial class TweenEngine
 
     private void FreeTween(int slot)
     {
-        ref var t = ref _tweens[slot];
-        if (!t.Live) return;
-        t.Live = false;
+        ref var t = ref _core[slot];
+        if ((t.State & TweenState.Live) == 0) return;
+        t.State = TweenState.None;
         t.Generation++;
         t.Target = null;
-        t.Setter = null;
-        t.Getter = null;
-        t.Completed = null;
-        t.Updated = null;
+        ref var x = ref _extra[slot];
+        x.Setter = null;
+        x.Getter = null;
+        x.Completed = null;
+        x.Updated = null;
         _freeTweens[_freeTweenCount++] = slot;
         _liveTweens--;
     }
@@ -277,8 +353,9 @@ public sealed partial class TweenEngine
 
     private void GrowTweens(int size)
     {
-        int old = _tweens.Length;
-        Array.Resize(ref _tweens, size);
+        int old = _core.Length;
+        Array.Resize(ref _core, size);
+        Array.Resize(ref _extra, size);
         Array.Resize(ref _freeTweens, size);
         // Lowest slots are handed out first.
         for (int slot = size - 1; slot >= old; slot--) _freeTweens[_freeTweenCount++] = slot;
@@ -303,7 +380,7 @@ public sealed partial class TweenEngine
     public void KillAll()
     {
         for (int i = 0; i < _sequences.Length; i++) FreeSequence(i);
-        for (int i = 0; i < _tweens.Length; i++) FreeTween(i);
+        for (int i = 0; i < _core.Length; i++) FreeTween(i);
         if (!_updating) _activeCount = 0;
     }
 
@@ -316,12 +393,12 @@ public sealed partial class TweenEngine
     {
         var transform = (target as GameObject)?.Transform;
         int killed = 0;
-        for (int i = 0; i < _tweens.Length; i++)
+        for (int i = 0; i < _core.Length; i++)
         {
-            ref var t = ref _tweens[i];
-            if (!t.Live || t.Target == null) continue;
+            ref var t = ref _core[i];
+            if ((t.State & TweenState.Live) == 0 || t.Target == null) continue;
             if (!ReferenceEquals(t.Target, target) && !(transform != null && ReferenceEquals(t.Target, transform))) continue;
-            if (t.Sequence >= 0) FreeSequence(t.Sequence);
+            if ((t.State & TweenState.InSequence) != 0) FreeSequence(_extra[i].Sequence);
             else FreeTween(i);
             killed++;
         }

@@ -1,8 +1,130 @@
+using System.Numerics;
+using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Engine.Tweens;
+using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Characters;
 
-/// <summary>Not built yet.</summary>
+/// <summary>
+/// Tap-to-connect, the control every level uses: the outline on the character marks the one part
+/// that may go next; tapping that part on the table flies it in (a short rise above its resting
+/// point, then a quickening drop onto it). Parts go strictly in connection order and one at a
+/// time; after the last landing the mini-games take over.
+/// </summary>
 public sealed class TapControlsLogic : Component
 {
+    private const float MaxTapDistance = 200f;
+    private const float RiseHeight = 0.3f;
+    private const float RiseDuration = 0.5f;
+    private const float DropDuration = 0.5f;
+
+    private CharactersFeature _charactersFeature = null!;
+    private LevelFeature _levelFeature = null!;
+
+    public Camera mainCam = null!;
+    public bool gameStarted;
+    /// <summary>Index into orderedPartsToConnect of the part to tap next; also the count of parts landed.</summary>
+    public int partIndex;
+
+    private int _partsMask;
+
+    protected override void OnCreated()
+    {
+        _charactersFeature = GetComponent<CharactersFeature>()!;
+        _levelFeature = FindFirst<LevelFeature>()!;
+    }
+
+    protected override void OnEnabled() => _levelFeature.StartTapLogic.Add(StartTapLogic);
+
+    protected override void OnDisabled() => _levelFeature.StartTapLogic.Remove(StartTapLogic);
+
+    protected override void OnStart()
+    {
+        mainCam = World.Cameras.Main!;
+        // The parts' layer is named by the character content, which may not have been built yet.
+        _partsMask = 1 << World.Layers.Define(LayerNames.CharacterParts);
+    }
+
+    public void StartTapLogic()
+    {
+        gameStarted = true;
+        _levelFeature.tapControls = true;
+        OutlineNextPart();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!gameStarted || !_levelFeature.tapControls || !World.Input.GetPointerDown()) return;
+
+        var ray = mainCam.ScreenPointToRay(World.Input.PointerPosition);
+        if (!World.Physics.Raycast(ray, out var hit, MaxTapDistance, _partsMask)) return;
+
+        var part = hit.GameObject.GetComponent<CharacterPartRefs>();
+        if (part == null || part.onPlace) return;
+        var ordered = _charactersFeature.orderedPartsToConnect;
+        if (partIndex >= ordered.Count || part != ordered[partIndex]) return;
+
+        part.onPlace = true;
+        new PartFlight(this, part).Start();
+    }
+
+    // The outline at the resting point of the part to tap next; only its renderer is switched.
+    private void OutlineNextPart()
+    {
+        var ordered = _charactersFeature.orderedPartsToConnect;
+        if (partIndex < ordered.Count) ordered[partIndex].circuit.GetComponent<MeshRenderer>()!.Enabled = true;
+    }
+
+    private void Land(CharacterPartRefs part)
+    {
+        var settings = _charactersFeature.charSettings;
+        var fx = World.Instantiate(_charactersFeature.connectionEffectPrefab,
+            part.Transform.Position + Vector3.UnitY * settings.connectionEffectYDelta, Quaternion.Identity);
+        World.Destroy(fx, settings.effectDestroyDelay);
+
+        if (_charactersFeature.PartOnPlace.HasHandlers) _charactersFeature.PartOnPlace.Invoke();
+
+        part.connectionObject.GameObject.SetActive(false);
+        part.circuit.SetActive(false);
+        foreach (var point in part.connectionPoints) point.SetActive(true);
+
+        partIndex++;
+        if (partIndex == _charactersFeature.orderedPartsToConnect.Count)
+        {
+            _levelFeature.smallTableOutline.SetActive(false);
+            _levelFeature.tapControls = false;
+            if (_charactersFeature.AllPartsConnected.HasHandlers) _charactersFeature.AllPartsConnected.Invoke();
+        }
+        else OutlineNextPart();
+    }
+
+    /// <summary>One tapped part on its way in; the two tween callbacks of its flight.</summary>
+    private sealed class PartFlight
+    {
+        private readonly TapControlsLogic _owner;
+        private readonly CharacterPartRefs _part;
+
+        public PartFlight(TapControlsLogic owner, CharacterPartRefs part)
+        {
+            _owner = owner;
+            _part = part;
+        }
+
+        // Rise to just above the resting point, at an even pace.
+        public void Start()
+        {
+            var above = _part.startPosition + Vector3.UnitY * RiseHeight;
+            _owner.World.Tweens.Move(_part.Transform, above, RiseDuration).SetEase(Ease.Linear).OnComplete(Drop);
+        }
+
+        // Drop onto the resting point, read now in case it moved during the rise.
+        private void Drop()
+        {
+            _owner.World.Tweens.Move(_part.Transform, _part.startPosition, DropDuration).SetEase(Ease.InExpo).OnComplete(Landed);
+        }
+
+        private void Landed() => _owner.Land(_part);
+    }
 }

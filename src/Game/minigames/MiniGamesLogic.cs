@@ -1,8 +1,101 @@
+using System.Numerics;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.MiniGames;
 
-/// <summary>Not built yet.</summary>
+/// <summary>
+/// Runs the mini-game phase: once every loose part is connected, the mini-game camera visits the
+/// parts in connection order and each gets the game of its stage; after the last one the
+/// assembly is complete.
+/// </summary>
 public sealed class MiniGamesLogic : Component
 {
+    private const float CamTurnSeconds = 1f;
+    private const float HeadOffset = 0.3f;
+    private static readonly Vector3 HeadView = new(50, 130, 0);
+    private static readonly Vector3 BodyView = new(90, 180, 0);
+
+    private CharactersFeature _charactersFeature = null!;
+    private LevelFeature _levelFeature = null!;
+
+    private Action<float> _setOffsetX = null!;
+    private Action<float> _setOffsetZ = null!;
+
+    protected override void OnCreated()
+    {
+        _charactersFeature = GetComponent<CharactersFeature>()!;
+        _levelFeature = FindFirst<LevelFeature>()!;
+        _setOffsetX = SetOffsetX;
+        _setOffsetZ = SetOffsetZ;
+    }
+
+    protected override void OnEnabled()
+    {
+        _charactersFeature.AllPartsConnected.Add(StartMiniGamesLogic);
+        _charactersFeature.ChangeMiniGame.Add(StartMiniGame);
+    }
+
+    protected override void OnDisabled()
+    {
+        _charactersFeature.AllPartsConnected.Remove(StartMiniGamesLogic);
+        _charactersFeature.ChangeMiniGame.Remove(StartMiniGame);
+    }
+
+    public void StartMiniGamesLogic()
+    {
+        _levelFeature.cam4.GameObject.SetActive(true);
+        _levelFeature.cam1.Priority = -1;
+        _levelFeature.cam1.GameObject.SetActive(false);
+        StartMiniGame(_charactersFeature.miniGameStep);
+    }
+
+    public void StartMiniGame(int currentStep)
+    {
+        var c = _charactersFeature;
+        // The counter decides the end, not the step handed in.
+        if (c.miniGameStep == c.partsToConnect.Count)
+        {
+            if (c.AssemblyComplete.HasHandlers) c.AssemblyComplete.Invoke();
+            return;
+        }
+
+        var part = c.orderedPartsToConnect[currentStep];
+        // Counted before the game starts, so the game reports back the index of the next part.
+        c.miniGameStep += 1;
+        ChangeCamTarget(part);
+
+        var start = part.stage switch
+        {
+            1 or 2 => c.StartRotationMiniGame,
+            _ => part.onHead ? c.StartSlideDownMiniGame : c.StartWeldingMiniGame,
+        };
+        if (start.HasHandlers) start.Invoke(part);
+    }
+
+    // Head parts are seen from the side and a little off; body parts straight from above. The
+    // offset tweens start from the fixed values, not from where the offset is.
+    private void ChangeCamTarget(CharacterPartRefs currentPart)
+    {
+        var cam = _levelFeature.cam4;
+        cam.Follow = currentPart.Transform;
+        cam.LookAt = currentPart.Transform;
+        var tweens = World.Tweens;
+        if (currentPart.onHead)
+        {
+            tweens.Rotate(cam.Transform, HeadView, CamTurnSeconds);
+            if (cam.FollowOffset.Z != HeadOffset) tweens.Float(0f, HeadOffset, CamTurnSeconds, _setOffsetZ, cam);
+            if (cam.FollowOffset.X != -HeadOffset) tweens.Float(0f, -HeadOffset, CamTurnSeconds, _setOffsetX, cam);
+        }
+        else
+        {
+            tweens.Rotate(cam.Transform, BodyView, CamTurnSeconds);
+            if (cam.FollowOffset.Z != 0f) tweens.Float(HeadOffset, 0f, CamTurnSeconds, _setOffsetZ, cam);
+            if (cam.FollowOffset.X != 0f) tweens.Float(-HeadOffset, 0f, CamTurnSeconds, _setOffsetX, cam);
+        }
+    }
+
+    private void SetOffsetX(float x) => _levelFeature.cam4.FollowOffset = _levelFeature.cam4.FollowOffset with { X = x };
+    private void SetOffsetZ(float z) => _levelFeature.cam4.FollowOffset = _levelFeature.cam4.FollowOffset with { Z = z };
 }

@@ -94,7 +94,7 @@ public sealed class CharacterKit
         marker.Transform.Position = part.Transform.Position;
         marker.Layer = _pointLayer;
         var sphere = marker.AddComponent<SphereCollider>();
-        sphere.Radius = 0.05f;
+        sphere.Radius = 0.035f;
         var markerDot = marker.CreateChild("Marker");
         markerDot.Transform.LocalScale = new Vector3(0.03f);
         var dot = markerDot.AddComponent<MeshRenderer>();
@@ -112,7 +112,8 @@ public sealed class CharacterKit
         ghost.Transform.Rotation = mainPiece.Rotation;
         ghost.Transform.LocalScale = mainPiece.LocalScale * 1.1f;
         ghost.Layer = _pointLayer;
-        ghost.AddComponent<BoxCollider>().Size = Vector3.One;
+        // A small drop target at the ghost's heart, so ghosts of fitted parts block little around them.
+        ghost.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
         var outline = ghost.AddComponent<MeshRenderer>();
         outline.Mesh = mainPiece.GameObject.GetComponent<MeshRenderer>()!.Mesh;
         outline.Enabled = false; // the controls switch it on for the part to connect next

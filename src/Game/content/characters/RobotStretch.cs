@@ -115,7 +115,8 @@ public static class RobotStretch
 
     // A silver sleeve round the upper arm, welded along its top.
     private static CharacterPartRefs ArmGuard(CharacterKit kit, string name, float x) =>
-        kit.Part(name, new(x, 0.05f, 0f), default, "Armoured!",
+        // Off the hand's centre, so its marker on the hand is not under the finger while the hand is dragged.
+        kit.Part(name, new(x, 0.05f, 0.06f), default, "Armoured!",
             new Piece(Mesh.RoundedBox(0.3f), default, new(0.085f, 0.075f, 0.11f), Guard),
             new Piece(Mesh.Box, new(0, 0.0f, -0.05f), new(0.088f, 0.078f, 0.008f), Joint),
             new Piece(Mesh.Box, new(0, 0.0f, 0.05f), new(0.088f, 0.078f, 0.008f), Joint));

@@ -1,17 +1,91 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
 
 namespace BoltBuddies.Game.Content.Props;
 
-/// <summary>Finale effect, dance point, dance light and one dancing double per character.</summary>
+/// <summary>
+/// The finale's props: the celebration burst, the dance point on the front of the bench where the
+/// finale camera looks, the dance light (a lamp and its glowing pool, off until the walking ending
+/// lights it) and one dancing double per character template, standing there, inactive.
+/// </summary>
 public static class FinaleContent
 {
+    /// <summary>Where the doubles stand and dance: on the front end of the bench, where the finale camera looks.</summary>
+    public static Vector3 DanceSpot => WorkshopContent.DanceSpot;
+
+    private static readonly Color4 LightColor = Color4.Hex(0xFFC8F0);
+
     public static void Build(GameSceneContext ctx)
     {
         var c = ctx.Characters;
-        c.assemblyCompleteEffect = EffectTemplates.Burst("AssemblyCompleteEffect", Palette.Glow, Color4.Hex(0xFF4D6D, 0), 60, 1.2f, 0.02f);
+        c.assemblyCompleteEffect = CelebrationBurst();
         c.dancePoint = ctx.Scene.CreateObject("DancePoint").Transform;
-        c.danceLight = ctx.Scene.CreateObject("DanceLight");
-        c.danceLight.SetActive(false);
+        c.dancePoint.Position = DanceSpot;
+        c.danceLight = BuildDanceLight(ctx.Scene);
+
+        c.dancingChar.Clear();
+        foreach (var template in c.charPrefabs)
+            c.dancingChar.Add(DancerBuilder.Build(ctx.Scene, template, DanceSpot));
+    }
+
+    /// <summary>Confetti in every colour, golden sparks and pink glitter at once; shrinks with its scale.</summary>
+    public static ObjectTemplate CelebrationBurst() => new("AssemblyCompleteEffect", scene =>
+    {
+        var go = scene.CreateObject("AssemblyCompleteEffect");
+        Burst(go, ParticleShape.Confetti, Color4.White, Color4.White.WithAlpha(0.2f), 110, 1.5f, 0.03f, 1.4f, 1.1f, 11);
+        Burst(go.CreateChild("Sparks"), ParticleShape.Spark, Palette.Glow, Color4.Hex(0xFF7A1A, 0f), 60, 2.0f, 0.012f, 0.8f, 2.5f, 12);
+        Burst(go.CreateChild("Glitter"), ParticleShape.Sphere, Color4.Hex(0xFF6FD8), Color4.Hex(0x7CF5FF, 0f), 50, 1.0f, 0.02f, 1.0f, 0.8f, 13);
+        go.AddComponent<ScaledEffect>();
+        return go;
+    });
+
+    private static void Burst(GameObject go, ParticleShape shape, Color4 start, Color4 end, int count, float speed, float size,
+        float lifetime, float gravity, int seed)
+    {
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Shape = shape;
+        fx.StartColor = start;
+        fx.EndColor = end;
+        fx.Burst = count;
+        fx.Rate = 0;
+        fx.Speed = speed;
+        fx.Size = size;
+        fx.Lifetime = lifetime;
+        fx.Gravity = gravity;
+        fx.Loop = false;
+        fx.PlayOnEnable = true;
+        fx.Seed = seed;
+    }
+
+    // A lamp hanging above the dance spot, a faint beam under it and a glowing pool on the bench.
+    private static GameObject BuildDanceLight(Scene scene)
+    {
+        const float height = 1.1f;
+        var lamp = scene.CreateObject("DanceLight");
+        lamp.Transform.Position = DanceSpot + new Vector3(0, height, -0.15f);
+        var light = lamp.AddComponent<PointLight>();
+        light.Color = LightColor;
+        light.Intensity = 1.6f;
+        light.Range = 1.8f;
+
+        Glow(lamp, "Bulb", Mesh.Sphere, Vector3.Zero, new Vector3(0.06f), LightColor);
+        Glow(lamp, "Beam", Mesh.Cone, new Vector3(0, -height / 2, 0.15f), new Vector3(0.55f, height, 0.55f), LightColor.WithAlpha(0.12f));
+        Glow(lamp, "Pool", Mesh.Cylinder, new Vector3(0, -height + 0.004f, 0.15f), new Vector3(0.5f, 0.004f, 0.5f), LightColor.WithAlpha(0.45f));
+        lamp.SetActive(false);
+        return lamp;
+    }
+
+    private static void Glow(GameObject parent, string name, Mesh mesh, Vector3 at, Vector3 size, Color4 color)
+    {
+        var go = parent.CreateChild(name, at);
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color, 1f, unlit: true);
+        r.CastShadow = false;
     }
 }

@@ -1,11 +1,105 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
+using BoltBuddies.Game.Ui;
+using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
 
 namespace BoltBuddies.Game.Content.Ui;
 
-/// <summary>Not built yet.</summary>
+/// <summary>
+/// The main screen for a portrait phone. Top row: sound and vibration switches on the left, the
+/// level number in the middle, the coin balance on the right. Bottom: the pulsing "TAP TO START"
+/// prompt over the start button. Every panel that covers the scene blocks the pointer, so a tap
+/// on the screen's chrome never reaches the table behind it.
+/// </summary>
 public static class MainScreenLayout
 {
+    private const float TopMargin = 48f;
+    private const float SideMargin = 40f;
+    private const float RowHeight = 130f;
+    private static readonly Color4 CrossRed = Color4.Hex(0xFF3B3B);
+
     public static void Build(GameSceneContext ctx)
     {
+        var root = ctx.Canvas.CreateChild("MainScreen");
+        var refs = root.AddComponent<MainScreenRefs>();
+        refs.mainScreenView = root.AddComponent<UIView>();
+        ctx.MainScreenRoot = root;
+
+        BuildSwitches(root, refs);
+        BuildLevelNumber(root, refs);
+        BuildCoins(root, refs);
+        BuildStart(root, refs);
+
+        // Held for a restart control that no level shows.
+        var restart = Placed(root, "RestartButton", new(1, 1), new(110, 110), new(-SideMargin, -(TopMargin + RowHeight + 24)));
+        refs.restartButton = Button(restart, Palette.UiPanel, "", 0);
+        restart.SetActive(false);
+
+        refs.joy = root.CreateChild("Joystick");
+        refs.joy.SetActive(false);
+
+        ctx.Canvas.AddComponent<MainScreenFeature>().mainScreen = refs;
+    }
+
+    private static void BuildSwitches(GameObject root, MainScreenRefs refs)
+    {
+        refs.soundButtonPanel = Switch(root, "Sound", UIShape.Speaker, SideMargin, out refs.soundButton, out refs.soundCrossImage);
+        refs.vibrationButtonPanel = Switch(root, "Vibration", UIShape.Vibration, SideMargin + RowHeight + 20, out refs.vibrationButton, out refs.vibrationCrossImage);
+    }
+
+    // A square switch: the button with its icon, and a red cross over it that is authored off.
+    private static UIView Switch(GameObject root, string name, UIShape icon, float left, out UIButton button, out UIImage cross)
+    {
+        var panel = Placed(root, name + "ButtonPanel", new(0, 1), new(RowHeight, RowHeight), new(left, -TopMargin));
+        var view = panel.AddComponent<UIView>();
+        var buttonGo = Filling(panel, name + "Button");
+        button = Button(buttonGo, Palette.UiPanel, "", 0, cornerRadius: 32);
+        Image(Filling(buttonGo, name + "Icon", 26), icon, Palette.UiText);
+        var crossGo = Filling(buttonGo, name + "Cross", 14);
+        cross = Image(crossGo, UIShape.Cross, CrossRed);
+        cross.LineWidth = 14;
+        crossGo.SetActive(false);
+        return view;
+    }
+
+    private static void BuildLevelNumber(GameObject root, MainScreenRefs refs)
+    {
+        var panel = Placed(root, "LevelNumberPanel", new(0.5f, 1), new(380, RowHeight), new(0, -TopMargin));
+        refs.levelNumberPanel = panel.AddComponent<UIView>();
+        Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
+        refs.levelNumberText = Label(Filling(panel, "LevelNumberText"), "Level 1", 76);
+    }
+
+    private static void BuildCoins(GameObject root, MainScreenRefs refs)
+    {
+        var panel = Placed(root, "CoinsPanel", new(1, 1), new(280, RowHeight), new(-SideMargin, -TopMargin));
+        refs.coinsPanel = panel.AddComponent<UIView>();
+        Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
+        Image(Placed(panel, "CoinIcon", new(0, 0.5f), new(92, 92), new(18, 0)), UIShape.Coin, Palette.Coin);
+        var text = panel.CreateChild("CoinsText");
+        var rect = text.AddComponent<UIRect>().Stretch();
+        rect.Size = new Vector2(-130, 0);   // right of the icon
+        rect.Position = new Vector2(55, 0);
+        refs.coinsText = Label(text, "0", 72);
+    }
+
+    private static void BuildStart(GameObject root, MainScreenRefs refs)
+    {
+        var button = Placed(root, "TapToStartButton", new(0.5f, 0), new(520, 190), new(0, 330), pivot: new(0.5f, 0.5f));
+        refs.tapToStartButton = Button(button, Palette.UiGreen, "", 0, cornerRadius: 64);
+        Image(Placed(button, "PlayIcon", new(0, 0.5f), new(96, 96), new(80, 0), pivot: new(0, 0.5f)), UIShape.Play, Palette.UiText);
+        var label = button.CreateChild("Label");
+        var labelRect = label.AddComponent<UIRect>().Stretch();
+        labelRect.Position = new Vector2(50, 0);
+        Label(label, "PLAY", 88);
+
+        var prompt = Placed(root, "TapToStartTextPanel", new(0.5f, 0), new(820, 140), new(0, 560), pivot: new(0.5f, 0.5f));
+        refs.tapToStartTextPanel = prompt.AddComponent<UIView>();
+        var text = prompt.CreateChild("TapToStartText");
+        Label(text, "TAP TO START", 96, Palette.UiAccent, outline: 8);
+        text.AddComponent<PulseLoop>();
     }
 }

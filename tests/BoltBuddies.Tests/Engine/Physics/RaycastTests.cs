@@ -231,7 +231,8 @@ public class RaycastTests
         int mask = s.World.Layers.Mask("CharacterParts");
         var ray = new Ray(new Vector3(2, 1, 0), new Vector3(0, 0, 2));
         int hits = 0;
-        s.Physics.Raycast(ray, out _, 200, mask); // warm up
+        // Warm up both overloads, so compiling them is not counted.
+        for (int i = 0; i < 3; i++) { s.Physics.Raycast(ray, out _, 200, mask); s.Physics.Raycast(ray, out _); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)

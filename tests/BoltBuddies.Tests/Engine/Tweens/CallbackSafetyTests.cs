@@ -108,6 +108,25 @@ public class CallbackSafetyTests
     }
 
     [Fact]
+    public void A_throwing_callback_leaves_the_engine_consistent()
+    {
+        var rig = new TweenRig();
+        var calls = new int[5];
+        for (int i = 0; i < calls.Length; i++)
+        {
+            int k = i;
+            var h = rig.Tweens.Float(0f, 1f, i == 2 ? 0.125f : 1f, _ => calls[k]++);
+            if (i == 2) h.OnComplete(() => throw new InvalidOperationException("boom"));
+        }
+
+        Assert.Throws<InvalidOperationException>(() => rig.Frame());
+        Assert.Equal(new[] { 1, 1, 1, 0, 0 }, calls); // the ones after the throw missed this frame
+        rig.Frame();
+        Assert.Equal(new[] { 2, 2, 1, 1, 1 }, calls); // and nobody is updated twice
+        Assert.Equal(4, rig.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_completion_can_kill_everything_and_start_afresh()
     {
         var rig = new TweenRig();

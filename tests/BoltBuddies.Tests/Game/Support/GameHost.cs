@@ -5,6 +5,7 @@ using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game;
+using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 
@@ -14,6 +15,8 @@ namespace BoltBuddies.Tests.Game.Support;
 /// The real game, headless, at 1/60 s per frame with scripted input: opens the "Game" scene
 /// directly (no loading screen) and plays it the way a player would. With <c>throughStartup</c>
 /// it boots as the app does: loading screen, "Preload" (stored settings, audio manager), "Game".
+/// With <c>autoplay</c> the player bot is the input instead of the script (the player helpers
+/// then have no effect), as with the app's --autoplay.
 /// </summary>
 public sealed class GameHost
 {
@@ -21,11 +24,17 @@ public sealed class GameHost
     public const int MaxStartupFrames = 600;
 
     public GameHost(int seed = 1, PreferencesStore? prefs = null, GameOptions? options = null, Action<World>? beforeStart = null,
-        bool throughStartup = false, AppInfo? app = null)
+        bool throughStartup = false, AppInfo? app = null, bool autoplay = false)
     {
         Log = new Log();
         Prefs = prefs ?? PreferencesStore.InMemory(Log);
         Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app });
+        World.Services.Register(Stats);
+        if (autoplay)
+        {
+            Bot = new PlayerBot(World);
+            World.InputSource = Bot;
+        }
         beforeStart?.Invoke(World);
         if (throughStartup)
         {
@@ -40,6 +49,10 @@ public sealed class GameHost
     public World World => Host.World;
     public Log Log { get; }
     public PreferencesStore Prefs { get; }
+    /// <summary>The run's counters, as the app keeps them (levels completed).</summary>
+    public RunStats Stats { get; } = new();
+    /// <summary>The bot playing, with <c>autoplay</c>.</summary>
+    public PlayerBot? Bot { get; }
 
     public LevelFeature Level => World.FindFirst<LevelFeature>()!;
     public CharactersFeature Characters => World.FindFirst<CharactersFeature>()!;

@@ -1,0 +1,75 @@
+using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Tweens;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
+
+namespace BoltBuddies.Game.Ui;
+
+/// <summary>
+/// The level-complete screen: once its show animation is over it awards 10 coins per loose part,
+/// counts the award up on a "+ " label while the coin shakes, pops the win circle and lets the
+/// confetti go. Continue stores the next level and the new balance and reloads the game scene.
+/// </summary>
+public sealed class LevelCompleteViewFeature : Component
+{
+    private const int CoinsPerPart = 10;
+    private const float CountUpDuration = 2f;
+    private const string AwardPrefix = "+ ";
+    private static readonly Vector3 ShakeStrength = new(0.2f, 0.2f, 0.2f);
+    private const int ShakeVibrato = 10;
+    private const float ShakeRandomness = 90f;
+
+    private GameSceneManagementFeature _gameSceneManagementFeature = null!;
+    private LevelFeature _levelFeature = null!;
+    private CharactersFeature _charactersFeature = null!;
+
+    public LevelCompleteViewRefs levelComplete = null!;
+
+    private Action<float> _showAward = null!;
+
+    protected override void OnCreated()
+    {
+        _gameSceneManagementFeature = FindFirst<GameSceneManagementFeature>()!;
+        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = FindFirst<CharactersFeature>()!;
+        _showAward = ShowAward;
+    }
+
+    protected override void OnEnabled()
+    {
+        levelComplete.continueButton.Click.Add(NextLevelClicked);
+        levelComplete.LevelCompleteView.ShowFinished.Add(StartCoinAnimation);
+    }
+
+    protected override void OnDisabled()
+    {
+        levelComplete.continueButton.Click.Remove(NextLevelClicked);
+        levelComplete.LevelCompleteView.ShowFinished.Remove(StartCoinAnimation);
+    }
+
+    /// <summary>Coins earned this level: 10 per loose part.</summary>
+    public int Award => CoinsPerPart * _charactersFeature.partsToConnect.Count;
+
+    public void StartCoinAnimation()
+    {
+        int award = Award;
+        _levelFeature.coins += award;
+        World.Tweens.ShakeScale(levelComplete.coinImage.Transform, ShakeStrength, CountUpDuration, ShakeVibrato, ShakeRandomness, fadeOut: true);
+        World.Tweens.Float(0f, award, CountUpDuration, _showAward, levelComplete.coinsText).SetEase(Ease.Linear);
+        levelComplete.winCirclePanel.Show();
+        foreach (var piece in levelComplete.confetti) piece.SetActive(true);
+    }
+
+    // The label follows the count-up; repeated values reuse their string.
+    private void ShowAward(float value) => levelComplete.coinsText.SetNumber((int)value, AwardPrefix);
+
+    public void NextLevelClicked()
+    {
+        _levelFeature.level += 1;
+        World.Prefs.SetInt(PlayerPrefsConst.Level, _levelFeature.level);
+        World.Prefs.SetInt(PlayerPrefsConst.Coins, World.Prefs.GetInt(PlayerPrefsConst.Coins) + Award);
+        World.Services.Get<RunStats>()?.LevelCompleted();
+        _gameSceneManagementFeature.RestartScene();
+    }
+}
