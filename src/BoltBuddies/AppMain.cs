@@ -60,6 +60,8 @@ public static class AppMain
             stderr.WriteLine($"BoltBuddies: error: {e.Message}");
             return ExitFailed;
         }
+        // The bot's own looking and planning is not the game's work.
+        if (profiler != null && options.Autoplay) world.InputSource = new Engine.Diagnostics.ExcludedInput(world.InputSource, profiler);
 
         long frames;
         int exit = ExitOk;

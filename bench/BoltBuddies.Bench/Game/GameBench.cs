@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
-using BoltBuddies.Engine.Testing;
 using BoltBuddies.Game;
+using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Bench.Game;
@@ -19,6 +19,9 @@ namespace BoltBuddies.Bench.Game;
 /// </summary>
 public static class GameBench
 {
+    private const float FrameTime = 1f / 60f;
+    private const int MaxFramesPerLevel = 60 * 180;
+
     public static int Run(string[] args)
     {
         int levels = Arg(args, "--levels", 10), runs = Arg(args, "--runs", 5), seed = Arg(args, "--seed", 1);
@@ -39,26 +42,27 @@ public static class GameBench
 
     private static RunResult PlayRun(int seed, int levels, bool trace)
     {
-        var host = new HeadlessHost(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
-        var world = host.World;
+        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        var stats = new RunStats();
+        world.Services.Register(stats);
         GamePhaseLabels.Attach(world);
         var profiler = new FrameProfiler(world);
-        host.Profiler = profiler;
+        // The bot plays through the pointer like a player; its own work is left out of the frames.
+        world.InputSource = new ExcludedInput(new PlayerBot(world), profiler);
         BoltBuddiesGame.Start(world, new GameOptions());
-        host.RunUntil(() => world.ActiveScene.Name == nameof(EnumScene.Game), 600, "the game scene is active");
 
-        var player = new LevelPlayer(host);
-        long rssFirst = 0, rssLast = 0, heapFirst = 0, heapLast = 0;
-        int played = 0;
+        long rssFirst = 0, rssLast, heapFirst = 0, heapLast;
         string? note = null;
-        for (int level = 0; level < levels; level++)
+        int played = 0;
+        while (played < levels)
         {
-            if (!player.PlayLevel(out note)) break;
+            int frames = 0;
+            while (stats.LevelsCompleted == played && frames < MaxFramesPerLevel) { profiler.Step(FrameTime); frames++; }
+            if (stats.LevelsCompleted == played) { note = $"level {played + 1} not finished within {MaxFramesPerLevel} frames"; break; }
             played++;
             if (played == 1) (rssFirst, heapFirst) = Memory();
         }
         (rssLast, heapLast) = Memory();
-        if (played == 0) host.RunFrames(600); // nothing playable yet: measure the idle main screen
 
         var report = profiler.Report();
         var reloads = new List<double>();

@@ -4,6 +4,7 @@ using BoltBuddies.Desktop.Input;
 using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Ui;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Input;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Window;
@@ -47,7 +48,8 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        world.InputSource = new RaylibInput();
+        // A bot plugged in by the app keeps playing; otherwise the mouse and keyboard do.
+        if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
         world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var font = GameFont.Load(world.Log);

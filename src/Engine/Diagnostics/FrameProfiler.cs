@@ -29,6 +29,7 @@ public sealed class FrameProfiler
     private int _count;
     private long _lastFrameStamp, _lastFrameBytes;
     private bool _frameOpen;
+    private long _excludedTicks, _excludedBytes, _excludeStartTicks, _excludeStartBytes;
 
     public FrameProfiler(World world, int capacity = DefaultCapacity)
     {
@@ -61,6 +62,7 @@ public sealed class FrameProfiler
     /// <summary>Steps the world one frame and records it.</summary>
     public void Step(float deltaTime)
     {
+        _excludedTicks = _excludedBytes = 0;
         long objects = _world.ObjectsCreated;
         int scenes = _world.SceneActivations;
         int gen0 = GC.CollectionCount(0);
@@ -74,8 +76,8 @@ public sealed class FrameProfiler
         Frames++;
         if (_count >= Capacity) { _frameOpen = false; return; }
         int i = _count++;
-        _logicTicks[i] = end - start;
-        _logicBytes[i] = bytesAfter - bytes;
+        _logicTicks[i] = end - start - _excludedTicks;
+        _logicBytes[i] = bytesAfter - bytes - _excludedBytes;
         _gen0[i] = (byte)Math.Min(255, gen0After - gen0);
         var mark = FrameMark.None;
         if (_world.SceneActivations != scenes) mark |= FrameMark.SceneLoad;
@@ -83,6 +85,22 @@ public sealed class FrameProfiler
         _marks[i] = (byte)mark;
         _phase[i] = (byte)PhaseIndex(Phase.Name);
         _frameOpen = true;
+    }
+
+    /// <summary>
+    /// Work inside a step that is not the game's (a bot playing it) goes between these two calls
+    /// and is left out of the frame's logic time and bytes.
+    /// </summary>
+    public void BeginExcluded()
+    {
+        _excludeStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        _excludeStartTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void EndExcluded()
+    {
+        _excludedTicks += Stopwatch.GetTimestamp() - _excludeStartTicks;
+        _excludedBytes += GC.GetAllocatedBytesForCurrentThread() - _excludeStartBytes;
     }
 
     /// <summary>
