@@ -47,7 +47,8 @@ public sealed class World
     private List<Component> _pendingStart = new();
     private List<Component> _startingNow = new();
     private readonly List<Component> _batch = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroying = new();
     private readonly List<(double at, GameObject go)> _delayedDestroys = new();
     private int _batchDepth;
     private int _creationCounter;
@@ -240,13 +241,22 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
-        foreach (var c in go.Components.ToArray())
+        // A pooled copy: handlers may add or remove components while the list is walked.
+        int count = go.Components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) copy[i] = go.Components[i];
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-            c.IsDestroyed = true;
-            if (c.Created) c.OnDestroyed();
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.IsDestroyed) continue;
+                if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
+                c.IsDestroyed = true;
+                if (c.Created) c.OnDestroyed();
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         go.IsDestroyed = true;
         go.Transform.SetParent(null, keepWorld: false);
         go.Scene.Unregister(go);
@@ -382,9 +392,10 @@ public sealed class World
             _delayedDestroys.RemoveAt(i);
         }
         if (_destroyQueue.Count == 0) return;
-        var list = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var go in list) DestroyNow(go);
+        // Swap queues: objects queued while these go wait for the next frame, as before.
+        (_destroying, _destroyQueue) = (_destroyQueue, _destroying);
+        for (int i = 0; i < _destroying.Count; i++) DestroyNow(_destroying[i]);
+        _destroying.Clear();
     }
 
     private void RunStarts()
