@@ -44,6 +44,7 @@ public static class AppMain
 
         using var prefs = PreferencesStore.Open(dataFolder, log);
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
+        world.CollectOnSceneLoad = true;
         using var quitOnCancel = cancel.Register(world.RequestQuit);
         var stats = new Game.Flow.RunStats();
         Engine.Diagnostics.FrameProfiler? profiler = null;

@@ -43,6 +43,7 @@ public static class GameBench
     private static RunResult PlayRun(int seed, int levels, bool trace)
     {
         var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        world.CollectOnSceneLoad = true; // as the app does
         var stats = new RunStats();
         world.Services.Register(stats);
         GamePhaseLabels.Attach(world);
@@ -66,10 +67,15 @@ public static class GameBench
 
         var report = profiler.Report();
         var reloads = new List<double>();
+        bool firstGameLoad = true;
         for (int i = 0; i < profiler.Kept; i++)
         {
-            if ((profiler.Mark(i) & FrameProfiler.FrameMark.SceneLoad) != 0 && profiler.PhaseOf(i) == GamePhaseLabels.LevelComplete)
-                reloads.Add(profiler.LogicMs(i));
+            // Scene loads after the first "Game" one are the reloads done by continue.
+            if ((profiler.Mark(i) & FrameProfiler.FrameMark.SceneLoad) != 0 && profiler.PhaseOf(i) == GamePhaseLabels.Menu)
+            {
+                if (!firstGameLoad) reloads.Add(profiler.LogicMs(i));
+                firstGameLoad = false;
+            }
             if (trace && profiler.Mark(i) == FrameProfiler.FrameMark.None && profiler.LogicBytes(i) > 0)
                 Console.Error.WriteLine($"  frame {i} phase={profiler.PhaseOf(i)} bytes={profiler.LogicBytes(i)}");
         }

@@ -113,6 +113,12 @@ public sealed class World
     public bool QuitRequested { get; private set; }
     /// <summary>Objects made since the world began (scene builds, template copies); profilers use it to tell spawn frames.</summary>
     public long ObjectsCreated { get; private set; }
+    /// <summary>
+    /// Collect garbage (generations 0 and 1) when a scene becomes active, after the old one is gone:
+    /// the frame is a load frame anyway, and a level then starts with an empty nursery, so its own
+    /// spawns do not bring a collection in the middle of play. The app turns it on.
+    /// </summary>
+    public bool CollectOnSceneLoad { get; set; }
     /// <summary>Scenes made active since the world began.</summary>
     public int SceneActivations { get; private set; }
 
@@ -169,6 +175,7 @@ public sealed class World
             if (go.Transform.Parent == null) DestroyNow(go);
         ActiveScene = staging;
         SceneActivations++;
+        if (CollectOnSceneLoad) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Time.MarkSceneLoaded();
         var created = new List<Component>();
         foreach (var go in staging.Objects)

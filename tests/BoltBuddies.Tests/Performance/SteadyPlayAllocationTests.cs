@@ -23,6 +23,7 @@ public class SteadyPlayAllocationTests
     private static Played PlayTwoLevels(int seed)
     {
         var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        world.CollectOnSceneLoad = true; // as the app does
         var stats = new RunStats();
         world.Services.Register(stats);
         GamePhaseLabels.Attach(world);
