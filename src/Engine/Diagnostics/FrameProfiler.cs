@@ -187,5 +187,6 @@ public sealed class FrameProfiler
     public double LogicMs(int frame) => _logicTicks[frame] * 1000.0 / Stopwatch.Frequency;
     public long LogicBytes(int frame) => _logicBytes[frame];
     public FrameMark Mark(int frame) => (FrameMark)_marks[frame];
+    public int Gen0Of(int frame) => _gen0[frame];
     public string PhaseOf(int frame) => _phaseNames[_phase[frame]];
 }

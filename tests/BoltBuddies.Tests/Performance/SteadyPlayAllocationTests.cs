@@ -17,7 +17,7 @@ public class SteadyPlayAllocationTests
 {
     private const int MaxFramesPerLevel = 60 * 180;
 
-    private sealed record Played(FrameProfiler Profiler, int FirstFrame, int Gen0);
+    private sealed record Played(FrameProfiler Profiler, int FirstFrame);
 
     // Level 1 warms everything up (first calls, pools, list capacities); level 2 is measured.
     private static Played PlayTwoLevels(int seed)
@@ -31,15 +31,15 @@ public class SteadyPlayAllocationTests
         world.InputSource = new ExcludedInput(new PlayerBot(world), profiler);
         BoltBuddiesGame.Start(world, new GameOptions());
 
-        int firstFrame = 0, gen0 = 0;
+        int firstFrame = 0;
         for (int level = 0; level < 2; level++)
         {
-            if (level == 1) { firstFrame = profiler.Kept; gen0 = GC.CollectionCount(0); }
+            if (level == 1) firstFrame = profiler.Kept;
             int frames = 0;
             while (stats.LevelsCompleted == level && frames++ < MaxFramesPerLevel) profiler.Step(1f / 60f);
             Assert.True(stats.LevelsCompleted > level, $"the bot did not finish level {level + 1} within {MaxFramesPerLevel} frames");
         }
-        return new Played(profiler, firstFrame, GC.CollectionCount(0) - gen0);
+        return new Played(profiler, firstFrame);
     }
 
     [Theory]
@@ -47,14 +47,16 @@ public class SteadyPlayAllocationTests
     [InlineData(5)]
     public void Steady_play_allocates_nothing_frame_after_frame(int seed)
     {
-        var (profiler, first, gen0) = PlayTwoLevels(seed);
+        var (profiler, first) = PlayTwoLevels(seed);
         var steadyFrames = new Dictionary<string, int>();
         var allocating = new Dictionary<string, int>();
         var longestRun = new Dictionary<string, (int length, int at)>();
-        int run = 0;
+        int run = 0, gen0 = 0;
         for (int i = first; i < profiler.Kept; i++)
         {
             var phase = profiler.PhaseOf(i);
+            // The app collects on purpose when a scene loads; none may come during play.
+            if ((profiler.Mark(i) & FrameProfiler.FrameMark.SceneLoad) == 0) gen0 += profiler.Gen0Of(i);
             if (profiler.Mark(i) != FrameProfiler.FrameMark.None) { run = 0; continue; }
             steadyFrames[phase] = steadyFrames.GetValueOrDefault(phase) + 1;
             if (profiler.LogicBytes(i) == 0) { run = 0; continue; }
