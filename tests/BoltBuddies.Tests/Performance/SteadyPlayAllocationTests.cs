@@ -13,6 +13,7 @@ namespace BoltBuddies.Tests.Performance;
 /// landing, a game starting) may allocate once; scene loads and spawn frames are left out. Counts of
 /// bytes, not time, so the test is exact.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public class SteadyPlayAllocationTests
 {
     private const int MaxFramesPerLevel = 60 * 180;
@@ -78,4 +79,11 @@ public class SteadyPlayAllocationTests
         Assert.Equal(0, allocating.GetValueOrDefault(GamePhaseLabels.LevelComplete));
         Assert.Equal(0, gen0);
     }
+}
+
+/// <summary>Collections are counted for the whole process: tests that count them run with nothing beside them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RunsAlone
+{
+    public const string Name = "Runs alone";
 }
