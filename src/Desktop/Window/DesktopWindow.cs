@@ -48,7 +48,7 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        // A bot plugged in by the app keeps playing; otherwise the mouse and keyboard do.
+        // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
         if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
         world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

@@ -167,6 +167,14 @@ public sealed class BotEyes
         return true;
     }
 
+    /// <summary>Where the soldering iron's tip is, while the iron is out (it follows the finger).</summary>
+    public bool IronTip(out Vector3 at)
+    {
+        var iron = _characters?.solderingIron;
+        at = iron != null ? iron.Transform.Position : default;
+        return iron != null && iron.ActiveInHierarchy;
+    }
+
     /// <summary>Where the sparks are, while they fly (the iron's tip is on seam or bead there).</summary>
     public bool Sparks(out Vector3 at)
     {

@@ -46,6 +46,12 @@ public sealed class PlayerBot : IInputSource
         _eyes = new BotEyes(world);
     }
 
+    /// <summary>What the bot saw on screen at its last look.</summary>
+    public BotView View => _view;
+
+    /// <summary>Times a weld showed no progress for a while and the bot searched wider for the seam.</summary>
+    public int WeldSearches => _weld.Searches;
+
     /// <summary>Times the bot found nothing changing and re-aimed.</summary>
     public int Reaims { get; private set; }
 

@@ -5,9 +5,9 @@ namespace BoltBuddies.Game.Bot;
 
 /// <summary>
 /// How the bot welds: finger down, sweep back and forth along the seam, one lane across it per
-/// pass so the iron keeps meeting fresh seam. The iron's tip does not land right under the finger,
-/// so the bot watches where the sparks fly and corrects its aim by that offset; while it sees no
-/// sparks and no progress it widens its lanes to search for the seam.
+/// pass so the iron keeps meeting fresh seam. The iron is not drawn under the finger but beside
+/// it, so the bot aims by where it sees the iron's tip, then by where the sparks fly once they do;
+/// while nothing is laid for a while it forgets its aim and tries wider lanes.
 /// </summary>
 internal sealed class WeldSweep
 {
@@ -21,6 +21,7 @@ internal sealed class WeldSweep
     private Vector2 _offset;
     private Vector2 _lastPointer;
     private Vector3 _lastSparks;
+    private bool _sparksSeen;
     private bool _pressed;
     private float _t;
     private float _direction = 1f;
@@ -40,10 +41,17 @@ internal sealed class WeldSweep
         if (!ReferenceEquals(part, _part)) Begin(part, frame);
         if (!eyes.Seam(part, out var from, out var to, out var across)) return _lastPointer;
 
-        // Sparks that jumped are where the tip met the seam after last frame's move.
-        if (_pressed && eyes.Sparks(out var sparks) && sparks != _lastSparks)
-            _offset = Vector2.Lerp(_offset, eyes.ScreenOf(sparks) - _lastPointer, 0.5f);
-        if (eyes.Sparks(out var seen)) _lastSparks = seen;
+        // Last frame's finger put the tip where the iron is now; sparks that jumped show where
+        // the tip met the seam, which is better still.
+        bool sparks = eyes.Sparks(out var at);
+        if (_pressed && sparks && at != _lastSparks)
+        {
+            _offset = Vector2.Lerp(_offset, eyes.ScreenOf(at) - _lastPointer, _sparksSeen ? 0.5f : 1f);
+            _sparksSeen = true;
+        }
+        else if (_pressed && !_sparksSeen && eyes.IronTip(out var tip))
+            _offset = eyes.ScreenOf(tip) - _lastPointer;
+        if (sparks) _lastSparks = at;
 
         float progress = eyes.WeldProgress;
         if (progress != _lastProgress)
@@ -53,8 +61,8 @@ internal sealed class WeldSweep
         }
         else if (frame - _lastProgressFrame > NoProgressFrames)
         {
-            // Nothing laid for a while: forget the aim and look wider.
-            _offset = Vector2.Zero;
+            // Nothing laid for a while: aim by the iron again, over wider lanes.
+            _sparksSeen = false;
             _search++;
             Searches++;
             _lastProgressFrame = frame;
@@ -68,7 +76,7 @@ internal sealed class WeldSweep
             _direction = -_direction;
             _lane = (_lane + 1) % Lanes.Length;
         }
-        float spread = 1f + _search % 4;
+        float spread = 1f + _search % 3;
         var target = Vector3.Lerp(from, to, 0.05f + 0.9f * _t) + across * (Lanes[_lane] * spread);
         var pointer = eyes.ScreenOf(target) - _offset;
         var size = eyes.ScreenSize;
@@ -87,6 +95,7 @@ internal sealed class WeldSweep
         _direction = 1f;
         _lane = 0;
         _search = 0;
+        _sparksSeen = false;
         _lastProgress = -1f;
         _lastProgressFrame = frame;
     }

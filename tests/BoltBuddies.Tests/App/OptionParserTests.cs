@@ -3,7 +3,7 @@ namespace BoltBuddies.Tests.App;
 public sealed class OptionParserTests
 {
     public sealed record Expect(bool Headless = false, long? Frames = null, int? Seed = null, string? DataDir = null,
-        string? Screenshot = null, bool Fps = false, bool Help = false);
+        string? Screenshot = null, bool Fps = false, bool Help = false, bool Autoplay = false, int? Levels = null);
 
     public static TheoryData<string[], Expect> Valid => new()
     {
@@ -15,6 +15,9 @@ public sealed class OptionParserTests
         { new[] { "--screenshot", "out/shot.PNG" }, new Expect(Screenshot: "out/shot.PNG") },
         // --help wins over everything, so the window-only check does not stop it
         { new[] { "--help", "--headless", "--screenshot", "a.png" }, new Expect(Headless: true, Screenshot: "a.png", Help: true) },
+        { new[] { "--autoplay" }, new Expect(Autoplay: true) },
+        { new[] { "--headless", "--autoplay", "--levels", "3" }, new Expect(Headless: true, Autoplay: true, Levels: 3) },
+        { new[] { "--levels=1", "--autoplay" }, new Expect(Autoplay: true, Levels: 1) }, // order does not matter
     };
 
     [Theory]
@@ -24,7 +27,7 @@ public sealed class OptionParserTests
         var r = OptionParser.Parse(args);
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal(expected, new Expect(o.Headless, o.Frames, o.Seed, o.DataDir, o.ScreenshotPath, o.ShowFps, o.Help));
+        Assert.Equal(expected, new Expect(o.Headless, o.Frames, o.Seed, o.DataDir, o.ScreenshotPath, o.ShowFps, o.Help, o.Autoplay, o.Levels));
     }
 
     [Theory]
@@ -41,6 +44,10 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--fps=yes" }, "--fps takes no value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot expects a .png file, got 'shot.jpg'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window (leave out --headless)")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels expects a whole number of at least 1, got '0'")]
+    [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value N")]
+    [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels (add --autoplay)")]
+    [InlineData(new[] { "--autoplay", "--controls", "drag" }, "--autoplay plays the tap controls (leave out --controls drag)")]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);
@@ -52,7 +59,7 @@ public sealed class OptionParserTests
     public void Usage_lists_every_option_once()
     {
         var usage = OptionParser.Usage();
-        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--help" })
             Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
     }
 }

@@ -131,7 +131,7 @@ public static class DancerBuilder
             var joint = g == Group.Head
                 ? new Vector3(centre.X, b.min.Y, centre.Z)
                 : new Vector3(centre.X, b.max.Y - (g is Group.ArmLeft or Group.ArmRight ? 0.02f : 0f), centre.Z);
-            var pivot = hips.CreateChild(g.ToString());
+            var pivot = hips.CreateChild(g + "Pivot");
             pivot.Transform.Position = joint;
             pivots[g] = pivot.Transform;
         }

@@ -26,7 +26,7 @@ public static class TutorialLayout
     // Fingertips and text centres on the 1080 × 1920 canvas (y up). The table with the loose parts
     // fills the lower third in the play view; the mini-game view centres the part being finished.
     private static readonly Vector2 TableTip = new(660, 560);
-    private static readonly Vector2 TableText = new(540, 820);
+    private static readonly Vector2 TableText = new(540, 1060);
     private static readonly Vector2 PartTip = new(600, 880);
     private static readonly Vector2 MiniGameText = new(540, 1420);
     private static readonly Vector2 SlideTip = new(600, 1150);

@@ -49,6 +49,15 @@ public class AssemblyFinaleTests
         foreach (var part in rig.Characters.partsToConnect)
             Assert.Single(small, e => Vector3.Distance(e.Transform.Position, part.Transform.Position + new Vector3(0, 0.1f, 0)) < 1e-5f);
         Assert.All(small, e => Assert.Equal(new Vector3(0.2f), e.Transform.LocalScale));
+        // The small ones burst a fifth as far, with particles a fifth as big.
+        rig.Host.Step();
+        var bigFx = big.GetComponent<BoltBuddies.Engine.Rendering.ParticleEffect>()!;
+        Assert.All(small, e =>
+        {
+            var fx = e.GetComponent<BoltBuddies.Engine.Rendering.ParticleEffect>()!;
+            Assert.Equal(0.2f * bigFx.Speed, fx.Speed, 1e-5f);
+            Assert.Equal(0.2f * bigFx.Size, fx.Size, 1e-5f);
+        });
 
         // Small ones go within 1.5 s, the big one after 2 s.
         rig.RunSeconds(1.55f);
@@ -138,4 +147,34 @@ public class AssemblyFinaleTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+}
+
+public class FinaleInGameTests
+{
+    [Fact]
+    public void Space_in_a_real_level_runs_the_finale_into_the_level_complete_screen()
+    {
+        var game = new BoltBuddies.Tests.Game.Support.GameHost(seed: 3);
+        game.TapUi("TapToStartButton");
+        game.RunSeconds(0.5f);
+        var character = game.Characters.currentChar;
+        var dancer = game.Characters.dancingChar[game.Level.charIndex];
+        var screen = game.World.FindFirst<BoltBuddies.Game.Ui.LevelCompleteViewRefs>(includeInactive: true)!;
+
+        game.Host.PressKey(Key.Space);
+        game.RunSeconds(3.05f);
+        Assert.False(character.GameObject.ActiveSelf);
+        Assert.True(dancer.GameObject.ActiveSelf);
+        Assert.InRange(dancer.anim.GetInteger("Dance"), 1, 5);
+        Assert.Same(game.Level.cam5, game.World.Cameras.ActiveVirtualCamera);
+        Assert.False(screen.LevelCompleteView.GameObject.ActiveSelf);
+
+        game.RunSeconds(4f);
+        Assert.True(screen.LevelCompleteView.IsShown);
+        Assert.False(game.World.FindFirst<BoltBuddies.Game.Ui.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
+        // The double dances on: its pose keeps changing.
+        var pose = dancer.GetComponent<DancePlayer>()!.body.Position;
+        game.RunFrames(10);
+        Assert.NotEqual(pose, dancer.GetComponent<DancePlayer>()!.body.Position);
+    }
 }

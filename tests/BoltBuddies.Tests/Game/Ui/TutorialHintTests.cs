@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Ui;
 using static BoltBuddies.Tests.Game.Ui.TutorialRig;
 
 namespace BoltBuddies.Tests.Game.Ui;
@@ -268,4 +269,35 @@ public class TutorialHintTests
 
     private static void AssertScale(float expected, BoltBuddies.Engine.Core.Transform t) =>
         Assert.True(Vector3.Distance(new Vector3(expected), t.LocalScale) < 0.01f, $"{t.GameObject.Name}: expected {expected}, got {t.LocalScale}");
+}
+
+public class TutorialInGameTests
+{
+    [Fact]
+    public void The_tap_hint_follows_the_start_button_and_goes_at_the_first_touch_after_its_grace()
+    {
+        var game = new BoltBuddies.Tests.Game.Support.GameHost(seed: 3);
+        var feature = game.World.FindFirst<UITutorialsFeature>()!;
+        var hand = feature.uiTutorial.tapToConnectTutorialHand;
+        var text = feature.uiTutorial.tapToConnectTutorialTextPanel;
+        var aside = new Vector2(12, game.World.Screen.Height / 2f);
+
+        game.TapUi("TapToStartButton"); // the release starts the level
+        game.RunFrames(28);
+        Assert.False(hand.GameObject.ActiveSelf);
+        game.RunFrames(3);
+        Assert.True(hand.IsShown && text.IsShown);
+        Assert.Equal("Tap the glowing part", text.GameObject.GetComponentInChildren<UIText>()!.Text);
+
+        game.RunFrames(16); // the show is over: the hand taps
+        Assert.True(feature.tapSeq.IsActive);
+        game.Host.Tap(aside); // too early: still in the grace
+        Assert.True(hand.IsShown);
+
+        game.RunFrames(10); // 0.9 s after the start
+        game.Host.PressAndHold(aside, 2);
+        Assert.Equal(UIViewState.Hiding, hand.State);
+        Assert.Equal(UIViewState.Hiding, text.State);
+        Assert.False(feature.tapSeq.IsActive);
+    }
 }
