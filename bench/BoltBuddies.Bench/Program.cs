@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
 
-// dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
+// Game-level harness: dotnet run -c Release --project bench/BoltBuddies.Bench -- game [--levels N] [--runs R]
+if (args.Length > 0 && args[0] == "game") return BoltBuddies.Bench.Game.GameBench.Run(args[1..]);
+
+// Micro-benchmarks: dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

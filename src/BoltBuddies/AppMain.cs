@@ -44,8 +44,15 @@ public static class AppMain
 
         using var prefs = PreferencesStore.Open(dataFolder, log);
         var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
+        world.CollectOnSceneLoad = true;
         using var quitOnCancel = cancel.Register(world.RequestQuit);
         var stats = new Game.Flow.RunStats();
+        Engine.Diagnostics.FrameProfiler? profiler = null;
+        if (options.Profile)
+        {
+            GamePhaseLabels.Attach(world);
+            profiler = new Engine.Diagnostics.FrameProfiler(world);
+        }
         try { GameBootstrap.Configure(world, options, stats); }
         catch (Game.Characters.InvalidContentException e)
         {
@@ -54,13 +61,17 @@ public static class AppMain
             stderr.WriteLine($"BoltBuddies: error: {e.Message}");
             return ExitFailed;
         }
+        // The bot's own looking and planning is not the game's work.
+        if (profiler != null && options.Autoplay) world.InputSource = new Engine.Diagnostics.ExcludedInput(world.InputSource, profiler);
 
         long frames;
         int exit = ExitOk;
-        if (options.Headless) frames = RunHeadless(world, options.Frames);
+        double? firstFrameMs = null;
+        if (options.Headless) frames = RunHeadless(world, options.Frames, profiler);
         else
         {
-            var (ran, error, opened) = RunWindow(world, options, dataFolder);
+            var (ran, error, opened, firstFrame) = RunWindow(world, options, dataFolder, profiler);
+            firstFrameMs = firstFrame;
             frames = ran;
             if (error != null)
             {
@@ -72,6 +83,12 @@ public static class AppMain
 
         world.Shutdown();
         stdout.WriteLine(Summary(world, frames, stats));
+        if (profiler != null)
+        {
+            stdout.Flush();
+            stderr.Write(profiler.Report().Format());
+            if (firstFrameMs != null) stderr.WriteLine($"profile: process-start-to-first-frame-ms={firstFrameMs.Value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}");
+        }
         return exit;
     }
 
@@ -80,12 +97,13 @@ public static class AppMain
         $"level={StoredCounters.Read(world.Prefs, "Level")} coins={StoredCounters.Read(world.Prefs, "Coins")} " +
         $"completed={stats.LevelsCompleted}";
 
-    private static long RunHeadless(World world, long? maxFrames)
+    private static long RunHeadless(World world, long? maxFrames, Engine.Diagnostics.FrameProfiler? profiler)
     {
         long frames = 0;
         while (!world.QuitRequested && (maxFrames == null || frames < maxFrames))
         {
-            world.Step(HeadlessFrameTime);
+            if (profiler != null) profiler.Step(HeadlessFrameTime);
+            else world.Step(HeadlessFrameTime);
             frames++;
         }
         return frames;
@@ -93,13 +111,14 @@ public static class AppMain
 
     // Kept out of line so a headless run never loads the graphics assembly or its native library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static (long frames, string? error, bool opened) RunWindow(World world, AppOptions options, string dataFolder)
+    private static (long frames, string? error, bool opened, double? firstFrameMs) RunWindow(World world, AppOptions options,
+        string dataFolder, Engine.Diagnostics.FrameProfiler? profiler)
     {
         var result = Desktop.Window.DesktopWindow.Run(world, new Desktop.Window.DesktopSettings
         {
             DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
-            ShowFps = options.ShowFps,
+            ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60, Profiler = profiler,
         });
-        return (result.Frames, result.Error, result.Opened);
+        return (result.Frames, result.Error, result.Opened, result.FirstFrameMs);
     }
 }

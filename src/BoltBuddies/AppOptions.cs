@@ -12,6 +12,10 @@ public sealed class AppOptions
     public string? DataDir { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool ShowFps { get; set; }
+    /// <summary>No frame cap in the window: frames run as fast as the GPU allows.</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>Measure every frame and print per-phase frame times and allocations to standard error at exit.</summary>
+    public bool Profile { get; set; }
     public bool Help { get; set; }
     /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
     public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;

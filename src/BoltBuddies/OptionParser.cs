@@ -29,6 +29,8 @@ public static class OptionParser
             return null;
         }),
         Flag("--fps", "show a frame-rate overlay", o => o.ShowFps = true),
+        Flag("--uncapped", "no frame cap in the window (frames as fast as they can be drawn)", o => o.Uncapped = true),
+        Flag("--profile", "print per-phase frame times and bytes allocated per frame to standard error at exit", o => o.Profile = true),
         Text("--controls", "MODE", "how parts are connected: tap (default) or drag", (o, v) =>
         {
             switch (v)

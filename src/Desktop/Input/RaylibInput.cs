@@ -20,7 +20,9 @@ public sealed class RaylibInput : IInputSource
         float sy = (float)Raylib.GetRenderHeight() / Math.Max(1, Raylib.GetScreenHeight());
         state.SetPointer(mouse || touch, new Vector2(p.X * sx, Raylib.GetRenderHeight() - p.Y * sy));
 
-        foreach (var (key, raylib) in KeyMap.Pairs)
-            if (Raylib.IsKeyPressed(raylib)) state.SetKeyDown(key);
+        // Indexed, not foreach: the list behind the interface would box an enumerator every frame.
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
+            if (Raylib.IsKeyPressed(pairs[i].raylib)) state.SetKeyDown(pairs[i].key);
     }
 }

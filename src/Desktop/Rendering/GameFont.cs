@@ -41,15 +41,38 @@ public sealed class GameFont : IDisposable
             var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
+                font.Texture = WithMipmaps(font.Texture);
                 return new GameFont(font, true);
             }
         }
         log.Warning($"Font file {RelativePath} not found or unreadable: using the built-in font.");
         return new GameFont(Raylib.GetFontDefault(), false);
+    }
+
+    // Mipmaps made on the CPU from the atlas and uploaded once: software GL took a fifth of a
+    // second to make them itself, most of the time to the first frame.
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+        else
+        {
+            Raylib.ImageMipmaps(ref image);
+            var withMips = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (withMips.Id != 0)
+            {
+                Raylib.UnloadTexture(texture);
+                texture = withMips;
+            }
+            else Raylib.GenTextureMipmaps(ref texture);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private float Spacing(float size) => IsFallback ? size / 10f : 0f;

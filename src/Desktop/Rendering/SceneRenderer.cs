@@ -26,14 +26,18 @@ public sealed class SceneRenderer : IDisposable
         public Matrix4x4 Model; // object-to-world, row-vector, our space
         public Vector3 Min, Max; // world bounds
         public float Depth;
+        public bool Visible; // some of it may be inside the view
     }
 
     private readonly SceneShader _shader;
+    private readonly SceneShader _opaqueShader;
+    private readonly SceneShader _shadowShader;
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
     private readonly Dictionary<int, (Vector3 min, Vector3 max)> _customBounds = new();
     private readonly List<Item> _opaque = new();
+    private ViewFrustum _frustum;
     private readonly List<Item> _blended = new();
     private readonly List<int> _receivers = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -44,7 +48,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log, GameFont font)
     {
         _shader = new SceneShader();
-        if (!_shader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
+        _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
+        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
         _meshes.Load();
         _texts = new WorldTextRenderer(font);
     }
@@ -72,15 +78,17 @@ public sealed class SceneRenderer : IDisposable
         BeginView(frame);
         SetLights(world, frame);
 
-        // Opaque meshes, depth written.
+        // Opaque meshes, depth written, nearest first so hidden pixels fail the depth test before shading.
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        foreach (var item in _opaque) DrawItem(item);
+        _opaque.Sort(NearestFirst);
+        int drawn = 0;
+        foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
         DrawShadows();
-        _blended.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var item in _blended) DrawItem(item);
+        _blended.Sort(FarthestFirst);
+        foreach (var item in _blended) if (item.Visible) { DrawItem(item, _shader); drawn++; }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -89,17 +97,29 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
 
         _texts.Draw(_labels, frame, cam.Near);
-        DrawnCount = _opaque.Count + _blended.Count;
+        DrawnCount = drawn;
         _meshes.EndFrame();
     }
+
+    private static readonly Comparison<Item> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Item> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     // ---- gathering --------------------------------------------------------------------------
 
     private void Collect(World world, in ViewFrame frame)
     {
+        _frustum = new ViewFrustum(frame.ViewProjection);
         _opaque.Clear(); _blended.Clear(); _effects.Clear(); _labels.Clear(); _pointLights.Clear();
-        foreach (var go in world.AllObjects())
+        CollectFrom(world.ActiveScene.Objects, frame);
+        CollectFrom(world.PersistentScene.Objects, frame);
+    }
+
+    // Indexed loops: the world's object enumerator would allocate every frame.
+    private void CollectFrom(IReadOnlyList<GameObject> objects, in ViewFrame frame)
+    {
+        for (int k = 0; k < objects.Count; k++)
         {
+            var go = objects[k];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
@@ -130,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static Item MakeItem(Kind kind, Component src, Matrix4x4 model, Vector3 lmin, Vector3 lmax, in ViewFrame frame)
+    private Item MakeItem(Kind kind, Component src, Matrix4x4 model, Vector3 lmin, Vector3 lmax, in ViewFrame frame)
     {
         // World bounds of a transformed box: centre moved, extents through |M|.
         var centre = Vector3.Transform((lmin + lmax) * 0.5f, model);
@@ -139,7 +159,11 @@ public sealed class SceneRenderer : IDisposable
             MathF.Abs(model.M11) * e.X + MathF.Abs(model.M21) * e.Y + MathF.Abs(model.M31) * e.Z,
             MathF.Abs(model.M12) * e.X + MathF.Abs(model.M22) * e.Y + MathF.Abs(model.M32) * e.Z,
             MathF.Abs(model.M13) * e.X + MathF.Abs(model.M23) * e.Y + MathF.Abs(model.M33) * e.Z);
-        return new Item { Kind = kind, Source = src, Model = model, Min = centre - ext, Max = centre + ext, Depth = frame.Depth(centre) };
+        return new Item
+        {
+            Kind = kind, Source = src, Model = model, Min = centre - ext, Max = centre + ext, Depth = frame.Depth(centre),
+            Visible = _frustum.MayShow(Mirror(centre), ext.Length()),
+        };
     }
 
     private (Vector3 min, Vector3 max) LocalBounds(EngineMesh mesh)
@@ -197,11 +221,12 @@ public sealed class SceneRenderer : IDisposable
             _pointBuf[i] = (Mirror(pl.Transform.Position), pl.Color.Rgb(pl.Intensity), pl.Range);
         }
         _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
     }
 
     // ---- drawing ----------------------------------------------------------------------------
 
-    private void DrawItem(in Item item)
+    private void DrawItem(in Item item, SceneShader shader)
     {
         var model = item.Model;
         Raylib_cs.Mesh gpu;
@@ -219,20 +244,20 @@ public sealed class SceneRenderer : IDisposable
                 }
                 gpu = _meshes.Get(mr.Mesh, variant);
                 cull = mr.Mesh.Shape != MeshShape.Custom;
-                if (item.Kind == Kind.Ghost) _shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
-                else _shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+                if (item.Kind == Kind.Ghost) shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
+                else shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
                 break;
             }
             case ImageRenderer img:
                 gpu = _meshes.QuadXY;
                 cull = false;
-                _shader.SetDraw(img.Color, 0f, SceneShaderSource.ModeImage, (int)img.Shape, (img.Seed % 997) * 0.731f);
+                shader.SetDraw(img.Color, 0f, SceneShaderSource.ModeImage, (int)img.Shape, (img.Seed % 997) * 0.731f);
                 break;
             default:
                 return;
         }
         SetCulling(cull, model);
-        Raylib.DrawMesh(gpu, _shader.Material, ToRaylib(Mirror(model)));
+        Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
     }
 
     private static Vector3 Row(in Matrix4x4 m, int row) => row switch
@@ -290,8 +315,8 @@ public sealed class SceneRenderer : IDisposable
             float grow = 1.2f + 0.3f * height;
             var model = Matrix4x4.CreateScale((it.Max.X - it.Min.X) * grow, 1f, (it.Max.Z - it.Min.Z) * grow) *
                         Matrix4x4.CreateTranslation(cx, ground + 0.004f, cz);
-            _shader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
-            Raylib.DrawMesh(_meshes.QuadXZ, _shader.Material, ToRaylib(Mirror(model)));
+            _shadowShader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
+            Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, ToRaylib(Mirror(model)));
         }
         for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
         foreach (var it in _blended) Cast(it, -1);
@@ -302,5 +327,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _opaqueShader.Dispose();
+        _shadowShader.Dispose();
     }
 }

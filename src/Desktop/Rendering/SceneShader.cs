@@ -17,10 +17,11 @@ public sealed unsafe class SceneShader : IDisposable
     private float _lastEmission = -1, _lastSeed = float.NaN;
     private int _lastMode = -1, _lastShape = -1;
 
-    public SceneShader()
+    /// <param name="variant">Which draws this copy serves (see <see cref="SceneShaderSource.Fragment"/>).</param>
+    public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All)
     {
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
-        Shader = Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles));
+        Shader = Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");

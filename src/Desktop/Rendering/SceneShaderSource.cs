@@ -12,9 +12,16 @@ public static class SceneShaderSource
     public static string Vertex(bool gles) => (gles ? "#version 100\n#define IN attribute\n#define OUT varying\n"
                                                     : "#version 330\n#define IN in\n#define OUT out\n") + VertexBody;
 
-    public static string Fragment(bool gles) => (gles
+    /// <summary>Which draws a compiled fragment shader serves.</summary>
+    public enum Variant { All, Opaque, Shadow }
+
+    /// <param name="variant">
+    /// Opaque: lit and unlit only, never discards, so software GL can reject hidden pixels by depth
+    /// before shading, and runs no other mode's code. Shadow: the ground blob only. All: every mode.
+    /// </param>
+    public static string Fragment(bool gles, Variant variant = Variant.All) => (gles
         ? "#version 100\nprecision mediump float;\n#define IN varying\n#define FRAG_OUT gl_FragColor\n"
-        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + FragmentBody;
+        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } + FragmentBody;
 
     private const string VertexBody = """
         IN vec3 vertexPosition;
@@ -106,14 +113,29 @@ public static class SceneShaderSource
                 light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
             }
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.35 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8 * s8 * s8;
+            float spec = s32 * s8 * 0.35 * step(0.0, ndl);
+            float r1 = 1.0 - max(dot(n, v), 0.0);
+            float rim = r1 * r1 * r1 * 0.18;
             return baseColor.rgb * light + sunColor * spec + vec3(rim);
         }
 
         void main()
         {
             vec4 c = baseColor;
+        #if defined(OPAQUE)
+            // Opaque meshes are lit or unlit, nothing else: software GL runs every branch compiled in.
+            if (mode == 0)
+                c.rgb = mix(shade(normalize(fragNormal), normalize(viewPos - fragPosition)), baseColor.rgb, clamp(emission, 0.0, 1.0));
+            FRAG_OUT = c;
+        #elif defined(SHADOW)
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            c.a = baseColor.a * (1.0 - smoothstep(0.25, 1.0, r));
+            if (c.a <= 0.002) discard;
+            FRAG_OUT = c;
+        #else
             if (mode == 0 || mode == 2)
             {
                 vec3 n = normalize(fragNormal);
@@ -142,6 +164,7 @@ public static class SceneShaderSource
             }
             if (c.a <= 0.002) discard;
             FRAG_OUT = c;
+        #endif
         }
         """;
 }

@@ -22,7 +22,8 @@ internal sealed unsafe class UiTextPainter
         if (size < 1f) return;
         // The built-in stand-in font needs spacing between letters; the shipped one does not.
         float spacing = _font.IsFallback ? size / 10f : 0f;
-        var bytes = _utf8.Get(text.Text);
+        // The label's characters, not its string: a number label makes no string to be drawn.
+        var bytes = _utf8.Encode(text.Chars);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;

@@ -13,7 +13,22 @@ internal sealed class Utf8TextCache
 
     private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
 
+    private byte[] _scratch = new byte[256];
+
     public int Count => _bytes.Count;
+
+    /// <summary>
+    /// Null-terminated UTF-8 of characters that may change every frame (a count-up), in a buffer
+    /// reused by the next call: nothing is allocated once the buffer is big enough.
+    /// </summary>
+    public ReadOnlySpan<byte> Encode(ReadOnlySpan<char> text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_scratch.Length < need) _scratch = new byte[Math.Max(need, _scratch.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _scratch);
+        _scratch[n] = 0;
+        return _scratch.AsSpan(0, n + 1);
+    }
 
     public byte[] Get(string text)
     {

@@ -10,8 +10,12 @@ public sealed class DesktopSettings
     /// <summary>PNG written from the last frame when the loop ends.</summary>
     public string? ScreenshotPath { get; init; }
     public bool ShowFps { get; init; }
+    /// <summary>Frames a second the loop waits for; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>When set, steps the world through it and reports each whole frame to it.</summary>
+    public Engine.Diagnostics.FrameProfiler? Profiler { get; init; }
 }
 
 /// <summary>What a window run ended with.</summary>
-public sealed record DesktopRunResult(long Frames, string? Error, bool Opened);
+/// <summary>What a window run ended with; FirstFrameMs: process start to the first frame shown.</summary>
+public sealed record DesktopRunResult(long Frames, string? Error, bool Opened, double? FirstFrameMs = null);

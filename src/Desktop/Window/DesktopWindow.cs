@@ -36,11 +36,13 @@ public static class DesktopWindow
     {
         var stored = WindowPlacement.Load(settings.DataFolder);
         var placement = stored ?? new WindowPlacement();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        bool software = SoftwareGl.Likely();
+        Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
             return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
 
+        if (software) world.Log.Info("No graphics device found (software OpenGL): drawing without multisampling.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
@@ -66,6 +68,7 @@ public static class DesktopWindow
         }
 
         long frames = 0;
+        double? firstFrameMs = null;
         string? error = null;
         try
         {
@@ -83,13 +86,16 @@ public static class DesktopWindow
                 }
 
                 world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                world.Step(Raylib.GetFrameTime());
+                if (settings.Profiler != null) settings.Profiler.Step(Raylib.GetFrameTime());
+                else world.Step(Raylib.GetFrameTime());
                 audio.Sync();
                 frames++;
 
                 Raylib.BeginDrawing();
                 DrawFrame();
                 Raylib.EndDrawing();
+                settings.Profiler?.EndFrame();
+                firstFrameMs ??= SinceProcessStart();
             }
 
             if (settings.ScreenshotPath != null)
@@ -113,7 +119,13 @@ public static class DesktopWindow
             font.Dispose();
             Raylib.CloseWindow();
         }
-        return new DesktopRunResult(frames, error, true);
+        return new DesktopRunResult(frames, error, true, firstFrameMs);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static bool IsFullscreen() =>

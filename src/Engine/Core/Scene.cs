@@ -15,7 +15,11 @@ public sealed class Scene
     /// <summary>Creates a root object in this scene.</summary>
     public GameObject CreateObject(string name) => new(name, this);
 
-    internal void Register(GameObject go) => _objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        _objects.Add(go);
+        World.CountObjectCreated();
+    }
     internal void Unregister(GameObject go) => _objects.Remove(go);
 
     public GameObject? Find(string name)

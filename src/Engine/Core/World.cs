@@ -47,7 +47,8 @@ public sealed class World
     private List<Component> _pendingStart = new();
     private List<Component> _startingNow = new();
     private readonly List<Component> _batch = new();
-    private readonly List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroyQueue = new();
+    private List<GameObject> _destroying = new();
     private readonly List<(double at, GameObject go)> _delayedDestroys = new();
     private int _batchDepth;
     private int _creationCounter;
@@ -110,6 +111,18 @@ public sealed class World
     public long FrameCount => Time.FrameCount;
     /// <summary>True once a quit has been asked for; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>Objects made since the world began (scene builds, template copies); profilers use it to tell spawn frames.</summary>
+    public long ObjectsCreated { get; private set; }
+    /// <summary>
+    /// Collect garbage (generations 0 and 1) when a scene becomes active, after the old one is gone:
+    /// the frame is a load frame anyway, and a level then starts with an empty nursery, so its own
+    /// spawns do not bring a collection in the middle of play. The app turns it on.
+    /// </summary>
+    public bool CollectOnSceneLoad { get; set; }
+    /// <summary>Scenes made active since the world began.</summary>
+    public int SceneActivations { get; private set; }
+
+    internal void CountObjectCreated() => ObjectsCreated++;
 
     /// <summary>Raised after a scene has become active (its components are created, none started yet).</summary>
     public event Action<Scene>? SceneActivated;
@@ -161,6 +174,8 @@ public sealed class World
         foreach (var go in old.Objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         ActiveScene = staging;
+        SceneActivations++;
+        if (CollectOnSceneLoad) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Time.MarkSceneLoaded();
         var created = new List<Component>();
         foreach (var go in staging.Objects)
@@ -233,13 +248,22 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
-        foreach (var c in go.Components.ToArray())
+        // A pooled copy: handlers may add or remove components while the list is walked.
+        int count = go.Components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) copy[i] = go.Components[i];
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-            c.IsDestroyed = true;
-            if (c.Created) c.OnDestroyed();
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.IsDestroyed) continue;
+                if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
+                c.IsDestroyed = true;
+                if (c.Created) c.OnDestroyed();
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         go.IsDestroyed = true;
         go.Transform.SetParent(null, keepWorld: false);
         go.Scene.Unregister(go);
@@ -378,9 +402,10 @@ public sealed class World
             _delayedDestroys.RemoveAt(i);
         }
         if (_destroyQueue.Count == 0) return;
-        var list = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var go in list) DestroyNow(go);
+        // Swap queues: objects queued while these go wait for the next frame, as before.
+        (_destroying, _destroyQueue) = (_destroyQueue, _destroying);
+        for (int i = 0; i < _destroying.Count; i++) DestroyNow(_destroying[i]);
+        _destroying.Clear();
     }
 
     private void RunStarts()

@@ -9,6 +9,8 @@ public sealed class RecordingHaptics : IHaptics
     private readonly Log _log;
     private readonly Func<double> _now;
     private readonly List<HapticEvent> _events = new();
+    // One line per haptic type, made the first time: a long pattern logs without allocating.
+    private readonly Dictionary<HapticType, string> _lines = new();
 
     public RecordingHaptics(Log log, Func<double> now) { _log = log; _now = now; }
 
@@ -23,7 +25,9 @@ public sealed class RecordingHaptics : IHaptics
     public void Play(HapticType type)
     {
         _events.Add(new HapticEvent(type, _now()));
-        if (LogRequests) _log.Info($"haptic: {type} (no haptic motor on this machine)");
+        if (!LogRequests) return;
+        if (!_lines.TryGetValue(type, out var line)) _lines[type] = line = $"haptic: {type} (no haptic motor on this machine)";
+        _log.Info(line);
     }
 
     public void StopAll()

@@ -35,8 +35,15 @@ public sealed class HeadlessHost
 
     public long FrameCount => World.FrameCount;
 
+    /// <summary>When set, every frame is stepped through it and measured.</summary>
+    public Diagnostics.FrameProfiler? Profiler { get; set; }
+
     /// <summary>Runs one frame.</summary>
-    public void Step() => World.Step(FrameTime);
+    public void Step()
+    {
+        if (Profiler != null) Profiler.Step(FrameTime);
+        else World.Step(FrameTime);
+    }
 
     public void RunFrames(int frames)
     {

@@ -11,18 +11,19 @@ public enum TextAlignment { Left, Center, Right }
 /// A text label on screen, one line, centred vertically in its rect and aligned horizontally by
 /// <see cref="Alignment"/>.
 ///
-/// Numbers that change every frame (count-ups, balances) go through <see cref="SetNumber"/>: each
-/// label keeps the strings it formatted for its current prefix and suffix, up to
-/// <see cref="NumberCacheSize"/> values, so values that come back cost nothing and a new value costs
-/// one string. When the cache is full it starts over; a new prefix or suffix starts it over too.
+/// Numbers that change every frame (count-ups, percentages) go through <see cref="SetNumber"/>:
+/// the label formats them into a character buffer it keeps, so a new value costs no allocation.
+/// Drawing reads <see cref="Chars"/>; a string is made only when someone reads <see cref="Text"/>.
 /// </summary>
 public sealed class UIText : Component, IColorTarget, IAlphaTarget
 {
-    /// <summary>Most formatted numbers a label keeps.</summary>
+    /// <summary>Numbers of up to this many characters (prefix, digits, suffix) need no allocation at all.</summary>
     public const int NumberCacheSize = 128;
 
-    private string _text = "";
-    private Dictionary<int, string>? _numbers;
+    // Null while a number is shown that nobody has read as a string yet.
+    private string? _text = "";
+    private readonly char[] _chars = new char[NumberCacheSize];
+    private int _charCount;
     private string _numberPrefix = "";
     private string _numberSuffix = "";
     private bool _showsNumber;
@@ -30,9 +31,13 @@ public sealed class UIText : Component, IColorTarget, IAlphaTarget
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set { _text = value ?? ""; _showsNumber = false; }
     }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+    public int Length => _text?.Length ?? _charCount;
 
     /// <summary>Height of a line, reference units.</summary>
     public float FontSize { get; set; } = 64f;
@@ -56,37 +61,26 @@ public sealed class UIText : Component, IColorTarget, IAlphaTarget
     {
         prefix ??= "";
         suffix ??= "";
-        bool sameAffixes = string.Equals(prefix, _numberPrefix, StringComparison.Ordinal) &&
+        bool sameAffixes = ReferenceEquals(prefix, _numberPrefix) && ReferenceEquals(suffix, _numberSuffix) ||
+                           string.Equals(prefix, _numberPrefix, StringComparison.Ordinal) &&
                            string.Equals(suffix, _numberSuffix, StringComparison.Ordinal);
         if (_showsNumber && sameAffixes && value == _shownNumber) return;
 
-        _numbers ??= new Dictionary<int, string>(NumberCacheSize);
-        if (!sameAffixes)
-        {
-            _numbers.Clear();
-            _numberPrefix = prefix;
-            _numberSuffix = suffix;
-        }
-        if (!_numbers.TryGetValue(value, out var s))
-        {
-            if (_numbers.Count >= NumberCacheSize) _numbers.Clear();
-            s = Format(value, prefix, suffix);
-            _numbers[value] = s;
-        }
-        _text = s;
+        _numberPrefix = prefix;
+        _numberSuffix = suffix;
         _showsNumber = true;
         _shownNumber = value;
-    }
-
-    private static string Format(int value, string prefix, string suffix)
-    {
-        int length = prefix.Length + 11 + suffix.Length; // 11: "-2147483648"
-        if (length > 256) return prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
-        Span<char> buffer = stackalloc char[length];
+        var buffer = _chars.AsSpan();
+        if (prefix.Length + 11 + suffix.Length > buffer.Length) // 11: "-2147483648"
+        {
+            _text = prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
         prefix.AsSpan().CopyTo(buffer);
         value.TryFormat(buffer[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
         int end = prefix.Length + digits;
         suffix.AsSpan().CopyTo(buffer[end..]);
-        return new string(buffer[..(end + suffix.Length)]);
+        _charCount = end + suffix.Length;
+        _text = null;
     }
 }

@@ -268,7 +268,7 @@ public sealed class UiSystem
                 float px = node.PixelScale;
                 if (parts.Image != null && parts.Image.Color.A * alpha > 0f)
                     walk.Into!.Add(new UIElementDraw(parts.Image, null, rect, alpha, px, pressed));
-                if (parts.Text != null && parts.Text.Text.Length > 0 && parts.Text.Color.A * alpha > 0f)
+                if (parts.Text != null && parts.Text.Length > 0 && parts.Text.Color.A * alpha > 0f)
                     walk.Into!.Add(new UIElementDraw(null, parts.Text, rect, alpha, px, pressed));
             }
         }
