@@ -75,11 +75,16 @@ public sealed class UITutorialsFeature : Component
     public void ShowTapToConnectTutorial() => StartRoutine(ShowHint(Hint.TapToConnect, HintDelay));
     public void ShowScrewTutorial(CharacterPartRefs part) => StartRoutine(ShowHint(Hint.Screw, HintDelay));
     public void ShowWeldingTutorial(CharacterPartRefs part) => StartRoutine(ShowHint(Hint.Welding, HintDelay));
-    public void ShowSlideDownTutorial(CharacterPartRefs part) => StartRoutine(ShowHint(Hint.SlideDown, HintDelay));
+    public void ShowSlideDownTutorial(CharacterPartRefs part) => _slideDownShow = StartRoutine(ShowHint(Hint.SlideDown, HintDelay));
 
-    /// <summary>The slide-down game is over: its hint goes, touched or not.</summary>
+    // A quick swipe can finish the slide before its hint's delay is over; the hint must not then
+    // pop up over the finale for a game that is already done.
+    private RoutineHandle _slideDownShow = RoutineHandle.None;
+
+    /// <summary>The slide-down game is over: its hint goes, touched or not, and a pending one never shows.</summary>
     public void HideSlideDownTutorial()
     {
+        StopRoutine(_slideDownShow);
         startedSlideDown = true;
         uiTutorial.slideToConnectTutorialHand.Hide();
         uiTutorial.slideToConnectTutorialTextPanel.Hide();

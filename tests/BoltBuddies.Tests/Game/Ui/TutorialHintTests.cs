@@ -159,6 +159,19 @@ public class TutorialHintTests
     }
 
     [Fact]
+    public void A_slide_down_finished_before_its_hint_was_due_never_shows_the_hint()
+    {
+        var rig = new TutorialRig();
+        rig.Start(Slide);
+        rig.Seconds(0.2f);
+        rig.Characters.EndSlideDownMiniGame.Invoke();
+        rig.Seconds(2f);
+        Assert.False(rig.Refs.slideToConnectTutorialHand.GameObject.ActiveSelf);
+        Assert.False(rig.Refs.slideToConnectTutorialTextPanel.GameObject.ActiveSelf);
+        Assert.True(rig.Feature.startedSlideDown);
+    }
+
+    [Fact]
     public void One_touch_takes_down_every_armed_hint_and_leaves_a_pending_one()
     {
         var rig = new TutorialRig();
