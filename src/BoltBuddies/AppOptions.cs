@@ -23,4 +23,6 @@ public sealed class AppOptions
     public bool Autoplay { get; set; }
     /// <summary>With <see cref="Autoplay"/>: quit after this many completed levels; null plays on.</summary>
     public int? Levels { get; set; }
+    /// <summary>Seeded random presses, holds, drags and keys, handing over to the bot now and then (a soak).</summary>
+    public bool Monkey { get; set; }
 }

@@ -17,6 +17,7 @@ public static class GameBootstrap
             world.InputSource = new PlayerBot(world);
             if (options.Levels is int levels) stats.StopAfter(levels, world.RequestQuit);
         }
+        if (options.Monkey) MonkeyInput.Install(world, options.Seed);
         BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls });
     }
 }

@@ -42,6 +42,7 @@ public static class OptionParser
         }),
         Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
         Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
+        Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -93,6 +94,8 @@ public static class OptionParser
             return Fail("--levels counts the bot's levels (add --autoplay)");
         if (options.Autoplay && options.Controls == Game.ControlMode.Drag && !options.Help)
             return Fail("--autoplay plays the tap controls (leave out --controls drag)");
+        if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag) && !options.Help)
+            return Fail("--monkey brings its own bot for the tap controls (leave out --autoplay and --controls drag)");
         return new ParseResult(options, null);
     }
 

@@ -116,10 +116,10 @@ public static class SceneShaderSource
             // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
             float s1 = max(dot(n, h), 0.0);
             float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8 * s8 * s8;
-            float spec = s32 * s8 * 0.35 * step(0.0, ndl);
+            float specular = s32 * s8 * 0.35 * step(0.0, ndl);
             float r1 = 1.0 - max(dot(n, v), 0.0);
             float rim = r1 * r1 * r1 * 0.18;
-            return baseColor.rgb * light + sunColor * spec + vec3(rim);
+            return baseColor.rgb * light + sunColor * specular + vec3(rim);
         }
 
         void main()

@@ -28,9 +28,9 @@ public sealed class WorldOptions
 /// several worlds can run side by side (tests do).
 ///
 /// Frame order of <see cref="Step"/>:
-///   1. advance the clock; read input (UI takes presses that land on it)
+///   1. advance the clock; read input
 ///   2. apply queued changes: due delayed destroys, queued destroys, components added since last frame
-///   3. before-first-frame (OnStart) for components added since
+///   3. before-first-frame (OnStart) for components added since; then UI takes presses that land on it
 ///   4. resume routines
 ///   5. per-frame updates (OnUpdate), in creation order
 ///   6. tweens
@@ -352,7 +352,6 @@ public sealed class World
         Time.Advance(rawDelta);
         Input.BeginFrame();
         InputSource.Poll(Input);
-        Ui.ProcessPointer(Input);
 
         // 2. queued changes
         ApplyDestroys();
@@ -360,6 +359,10 @@ public sealed class World
 
         // 3. before the first frame
         RunStarts();
+
+        // UI takes its presses once a new scene's components have started: a tap in the first
+        // frame of a scene must not click a button whose owner has not set itself up yet.
+        Ui.ProcessPointer(Input);
 
         // 4. routines
         Routines.ResumeDue();

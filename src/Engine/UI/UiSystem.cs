@@ -27,7 +27,7 @@ public readonly struct UIHit
 /// parents before children, earlier siblings before later ones; image before text on one object.
 /// What is drawn last is on top and gets the pointer first.
 ///
-/// Each frame the world calls <see cref="ProcessPointer"/> right after reading input: a press that
+/// Each frame the world calls <see cref="ProcessPointer"/> after reading input and starting new components: a press that
 /// lands on a button or a pointer-blocking image is taken from the game, and a button clicks when
 /// that press is released over it. <see cref="Update"/> runs the views' show and hide animations.
 /// </summary>

@@ -82,11 +82,11 @@ public sealed class LevelFeature : Component
         World.Tweens.SetCapacity(1000, 1000);
 
         var prefs = World.Prefs;
-        level = ReadOrDefault(prefs, PlayerPrefsConst.Level, 1);
+        level = ReadSane(prefs, PlayerPrefsConst.Level, 1, SaneValues.Level);
         levelCount = ReadOrDefault(prefs, PlayerPrefsConst.LevelCount, 0);
         vibrations = ReadOrDefault(prefs, PlayerPrefsConst.Vibrations, 1);
         sounds = ReadOrDefault(prefs, PlayerPrefsConst.Sounds, 1);
-        coins = ReadOrDefault(prefs, PlayerPrefsConst.Coins, 0);
+        coins = ReadSane(prefs, PlayerPrefsConst.Coins, 0, SaneValues.Coins);
 
         partsNum = World.Random.RangeInclusive(4, currentSmallTable.tablePoints.Count);
         if (LevelInitialized.HasHandlers) LevelInitialized.Invoke();
@@ -100,6 +100,16 @@ public sealed class LevelFeature : Component
         return defaultValue;
     }
 
+    // A damaged or hand-edited number is mended and the mended value written back (see SaneValues).
+    private int ReadSane(Engine.Storage.PreferencesStore prefs, string key, int defaultValue, Func<int, int> sane)
+    {
+        int stored = ReadOrDefault(prefs, key, defaultValue);
+        int value = sane(stored);
+        if (value != stored) World.Log.Warning($"The stored \"{key}\" reads as {stored}, which the game cannot use; it is set to {value}.");
+        prefs.SetInt(key, value); // no change when it was already sane; replaces a text under the key
+        return value;
+    }
+
     public void StartGameLogic()
     {
         gameStarted = true;
@@ -107,7 +117,7 @@ public sealed class LevelFeature : Component
         cam2.Priority = 0;
         cam2.GameObject.SetActive(false);
         levelTime = World.Time.TimeSinceSceneLoad;
-        levelCount += 1;
+        levelCount = SaneValues.Next(levelCount);
         World.Prefs.SetInt(PlayerPrefsConst.LevelCount, levelCount);
 
         // Levels start in tap mode; the drag mode can be picked from the command line to try it.

@@ -66,9 +66,9 @@ public sealed class LevelCompleteViewFeature : Component
 
     public void NextLevelClicked()
     {
-        _levelFeature.level += 1;
+        _levelFeature.level = SaneValues.Next(_levelFeature.level);
         World.Prefs.SetInt(PlayerPrefsConst.Level, _levelFeature.level);
-        World.Prefs.SetInt(PlayerPrefsConst.Coins, World.Prefs.GetInt(PlayerPrefsConst.Coins) + Award);
+        World.Prefs.SetInt(PlayerPrefsConst.Coins, SaneValues.AddCoins(World.Prefs.GetInt(PlayerPrefsConst.Coins), Award));
         World.Services.Get<RunStats>()?.LevelCompleted();
         _gameSceneManagementFeature.RestartScene();
     }

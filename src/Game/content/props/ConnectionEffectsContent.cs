@@ -18,31 +18,11 @@ public static class ConnectionEffectsContent
         {
             var root = scene.CreateObject("ConnectionEffect");
 
-            var sparks = root.CreateChild("Sparks").AddComponent<ParticleEffect>();
-            Once(sparks, burst: 36, lifetime: 0.45f, speed: 0.9f, size: 0.008f, gravity: 2.2f, spread: 75f, seed: 311);
-            sparks.Shape = ParticleShape.Spark;
-            sparks.StartColor = Color4.White;
-            sparks.EndColor = Palette.Glow.WithAlpha(0);
-
-            var puff = root.CreateChild("Puff").AddComponent<ParticleEffect>();
-            Once(puff, burst: 18, lifetime: 0.6f, speed: 0.22f, size: 0.018f, gravity: 0f, spread: 180f, seed: 312);
-            puff.StartColor = Palette.Glow;
-            puff.EndColor = Color4.White.WithAlpha(0);
+            EffectTemplates.AddBurst(root.CreateChild("Sparks"), new EffectTemplates.BurstLook(ParticleShape.Spark,
+                Color4.White, Palette.Glow.WithAlpha(0), 36, 0.9f, 0.008f, Lifetime: 0.45f, Gravity: 2.2f, SpreadDegrees: 75f, Seed: 311));
+            EffectTemplates.AddBurst(root.CreateChild("Puff"), new EffectTemplates.BurstLook(ParticleShape.Sphere,
+                Palette.Glow, Color4.White.WithAlpha(0), 18, 0.22f, 0.018f, Lifetime: 0.6f, Gravity: 0f, SpreadDegrees: 180f, Seed: 312));
             return root;
         });
-    }
-
-    private static void Once(ParticleEffect fx, int burst, float lifetime, float speed, float size, float gravity, float spread, int seed)
-    {
-        fx.Burst = burst;
-        fx.Rate = 0;
-        fx.Loop = false;
-        fx.PlayOnEnable = true;
-        fx.Lifetime = lifetime;
-        fx.Speed = speed;
-        fx.Size = size;
-        fx.Gravity = gravity;
-        fx.SpreadDegrees = spread;
-        fx.Seed = seed;
     }
 }

@@ -4,27 +4,39 @@ using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Game.Content.Props;
 
-/// <summary>Particle bursts used as effect templates; each copy plays once when created.</summary>
+/// <summary>One-shot particle bursts: each copy of an effect plays once when it is created.</summary>
 public static class EffectTemplates
 {
-    public static ObjectTemplate Burst(string name, Color4 start, Color4 end, int count, float speed, float size,
-        float lifetime = 0.7f, ParticleShape shape = ParticleShape.Sphere, float gravity = 1.5f) =>
+    /// <summary>How one burst looks; <see cref="AddBurst"/> puts it on an object.</summary>
+    public readonly record struct BurstLook(ParticleShape Shape, Color4 Start, Color4 End, int Count, float Speed, float Size,
+        float Lifetime = 0.7f, float Gravity = 1.5f, float SpreadDegrees = 180f, int Seed = 1);
+
+    /// <summary>A template of a single burst.</summary>
+    public static ObjectTemplate Burst(string name, BurstLook look) =>
         new(name, scene =>
         {
             var go = scene.CreateObject(name);
-            var fx = go.AddComponent<ParticleEffect>();
-            fx.StartColor = start;
-            fx.EndColor = end;
-            fx.Burst = count;
-            fx.Rate = 0;
-            fx.Speed = speed;
-            fx.Size = size;
-            fx.Lifetime = lifetime;
-            fx.Gravity = gravity;
-            fx.Shape = shape;
-            fx.Loop = false;
-            fx.PlayOnEnable = true;
-            fx.Seed = name.GetHashCode() & 0x7FFF;
+            AddBurst(go, look);
             return go;
         });
+
+    /// <summary>Adds a burst that plays once as soon as its object is enabled.</summary>
+    public static ParticleEffect AddBurst(GameObject go, BurstLook look)
+    {
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Shape = look.Shape;
+        fx.StartColor = look.Start;
+        fx.EndColor = look.End;
+        fx.Burst = look.Count;
+        fx.Rate = 0;
+        fx.Speed = look.Speed;
+        fx.Size = look.Size;
+        fx.Lifetime = look.Lifetime;
+        fx.Gravity = look.Gravity;
+        fx.SpreadDegrees = look.SpreadDegrees;
+        fx.Loop = false;
+        fx.PlayOnEnable = true;
+        fx.Seed = look.Seed;
+        return fx;
+    }
 }

@@ -36,30 +36,12 @@ public static class FinaleContent
     public static ObjectTemplate CelebrationBurst() => new("AssemblyCompleteEffect", scene =>
     {
         var go = scene.CreateObject("AssemblyCompleteEffect");
-        Burst(go, ParticleShape.Confetti, Color4.White, Color4.White.WithAlpha(0.2f), 110, 1.5f, 0.03f, 1.4f, 1.1f, 11);
-        Burst(go.CreateChild("Sparks"), ParticleShape.Spark, Palette.Glow, Color4.Hex(0xFF7A1A, 0f), 60, 2.0f, 0.012f, 0.8f, 2.5f, 12);
-        Burst(go.CreateChild("Glitter"), ParticleShape.Sphere, Color4.Hex(0xFF6FD8), Color4.Hex(0x7CF5FF, 0f), 50, 1.0f, 0.02f, 1.0f, 0.8f, 13);
+        EffectTemplates.AddBurst(go, new EffectTemplates.BurstLook(ParticleShape.Confetti, Color4.White, Color4.White.WithAlpha(0.2f), 110, 1.5f, 0.03f, Lifetime: 1.4f, Gravity: 1.1f, Seed: 11));
+        EffectTemplates.AddBurst(go.CreateChild("Sparks"), new EffectTemplates.BurstLook(ParticleShape.Spark, Palette.Glow, Color4.Hex(0xFF7A1A, 0f), 60, 2.0f, 0.012f, Lifetime: 0.8f, Gravity: 2.5f, Seed: 12));
+        EffectTemplates.AddBurst(go.CreateChild("Glitter"), new EffectTemplates.BurstLook(ParticleShape.Sphere, Color4.Hex(0xFF6FD8), Color4.Hex(0x7CF5FF, 0f), 50, 1.0f, 0.02f, Lifetime: 1.0f, Gravity: 0.8f, Seed: 13));
         go.AddComponent<ScaledEffect>();
         return go;
     });
-
-    private static void Burst(GameObject go, ParticleShape shape, Color4 start, Color4 end, int count, float speed, float size,
-        float lifetime, float gravity, int seed)
-    {
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.Shape = shape;
-        fx.StartColor = start;
-        fx.EndColor = end;
-        fx.Burst = count;
-        fx.Rate = 0;
-        fx.Speed = speed;
-        fx.Size = size;
-        fx.Lifetime = lifetime;
-        fx.Gravity = gravity;
-        fx.Loop = false;
-        fx.PlayOnEnable = true;
-        fx.Seed = seed;
-    }
 
     // A lamp hanging above the dance spot, a faint beam under it and a glowing pool on the bench.
     private static GameObject BuildDanceLight(Scene scene)

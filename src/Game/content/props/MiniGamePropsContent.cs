@@ -36,8 +36,8 @@ public static class MiniGamePropsContent
         var c = ctx.Characters;
         var s = ctx.Scene;
 
-        c.connectionAfterMiniGameEffectPrefab = EffectTemplates.Burst("AfterMiniGameEffect", Palette.Glow, Color4.Hex(0xFF4D6D, 0f),
-            40, 0.9f, 0.014f, lifetime: 0.9f, shape: ParticleShape.Confetti, gravity: 2f);
+        c.connectionAfterMiniGameEffectPrefab = EffectTemplates.Burst("AfterMiniGameEffect", new EffectTemplates.BurstLook(
+            ParticleShape.Confetti, Palette.Glow, Color4.Hex(0xFF4D6D, 0f), 40, 0.9f, 0.014f, Lifetime: 0.9f, Gravity: 2f, Seed: 201));
         c.solderingIron = BuildSolderingIron(s);
         c.weldingEffect = BuildSparks(s);
         c.weldingSpherePrefab = new ObjectTemplate("WeldBead", BuildBead);

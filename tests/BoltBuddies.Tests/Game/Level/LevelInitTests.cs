@@ -28,12 +28,12 @@ public class LevelInitTests
         prefs.SetInt(PlayerPrefsConst.Level, 12);
         prefs.SetInt(PlayerPrefsConst.Sounds, 5); // no range check
         prefs.SetInt(PlayerPrefsConst.Vibrations, 0);
-        prefs.SetInt(PlayerPrefsConst.Coins, -30);
+        prefs.SetInt(PlayerPrefsConst.Coins, 30); // negative balances: see SaneValuesTests
         var level = new GameHost(seed: 4, prefs: prefs).Level;
-        Assert.Equal((12, 0, 0, 5, -30), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
+        Assert.Equal((12, 0, 0, 5, 30), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
         Assert.Equal(0, prefs.GetInt(PlayerPrefsConst.LevelCount, -1));
         Assert.Equal(5, prefs.GetInt(PlayerPrefsConst.Sounds));
-        Assert.Equal(-30, prefs.GetInt(PlayerPrefsConst.Coins));
+        Assert.Equal(30, prefs.GetInt(PlayerPrefsConst.Coins));
     }
 
     [Theory]
