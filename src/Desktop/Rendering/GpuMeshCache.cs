@@ -37,6 +37,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
         QuadXZ = Upload(GpuMeshData.From(MeshBuilder.QuadXZ()));
     }
 
+    /// <summary>Variant of a sphere seen small: far fewer triangles, the same silhouette at that size.</summary>
+    public const int SmallSphere = 1;
+    /// <summary>Spheres smaller than this on screen (radius, pixels) are drawn with the small variant.</summary>
+    public const float SmallSpherePixels = 20f;
+
     /// <summary>Capsule aspect rounded to the step its GPU copy is built for.</summary>
     public static int CapsuleVariant(float aspect) => (int)MathF.Round(Math.Clamp(aspect, 1f, 20f) * 10f);
 
@@ -44,7 +49,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue((mesh.Id, variant), out var e))
         {
-            var geometry = MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f);
+            var geometry = mesh.Shape == MeshShape.Sphere && variant == SmallSphere
+                ? MeshBuilder.Sphere(MeshBuilder.SmallSphereSegments)
+                : MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f);
             e = new Entry { Mesh = Upload(GpuMeshData.From(geometry)) };
             _entries[(mesh.Id, variant)] = e;
         }

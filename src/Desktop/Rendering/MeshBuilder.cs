@@ -66,10 +66,15 @@ public static class MeshBuilder
         }
     }
 
-    public static MeshGeometry Sphere()
+    /// <summary>Segments around a sphere drawn small on screen (a weld bead, a rivet).</summary>
+    public const int SmallSphereSegments = 12;
+
+    public static MeshGeometry Sphere() => Sphere(Segments);
+
+    public static MeshGeometry Sphere(int segments)
     {
         var g = new MeshGeometry();
-        g.AddGrid(Segments, Segments / 2, (u, v) =>
+        g.AddGrid(segments, segments / 2, (u, v) =>
         {
             var n = Spherical(u * Tau, v * MathF.PI);
             return (n * 0.5f, n);

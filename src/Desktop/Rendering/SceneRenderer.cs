@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<int, (Vector3 min, Vector3 max)> _customBounds = new();
     private readonly List<Item> _opaque = new();
     private ViewFrustum _frustum;
+    private ViewFrame _frame;
     private readonly List<Item> _blended = new();
     private readonly List<int> _receivers = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -109,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
     private void Collect(World world, in ViewFrame frame)
     {
         _frustum = new ViewFrustum(frame.ViewProjection);
+        _frame = frame;
         _opaque.Clear(); _blended.Clear(); _effects.Clear(); _labels.Clear(); _pointLights.Clear();
         CollectFrom(world.ActiveScene.Objects, frame);
         CollectFrom(world.PersistentScene.Objects, frame);
@@ -237,7 +239,13 @@ public sealed class SceneRenderer : IDisposable
             {
                 var m = mr.Material;
                 int variant = 0;
-                if (mr.Mesh.Shape == MeshShape.Capsule)
+                if (mr.Mesh.Shape == MeshShape.Sphere)
+                {
+                    // Beads and rivets are a few pixels across: a full sphere's triangles buy nothing there.
+                    float radius = MathF.Max(Row(model, 1).Length(), MathF.Max(Row(model, 2).Length(), Row(model, 3).Length())) * 0.5f;
+                    if (radius * _frame.PixelsPerUnitAt(item.Depth) < GpuMeshCache.SmallSpherePixels) variant = GpuMeshCache.SmallSphere;
+                }
+                else if (mr.Mesh.Shape == MeshShape.Capsule)
                 {
                     float wide = (Row(model, 1).Length() + Row(model, 3).Length()) * 0.5f;
                     variant = GpuMeshCache.CapsuleVariant(wide > 1e-6f ? Row(model, 2).Length() / wide : 1f);
