@@ -133,6 +133,37 @@ public sealed class CharacterKit
         host.connectionPoints.Add(socket);
     }
 
+    /// <summary>A leg: the thigh (stage 1) on the torso, the shin (stage 2) on the thigh, the foot on the shin.</summary>
+    public void LegChain(CharacterPartRefs thigh, CharacterPartRefs shin, CharacterPartRefs foot)
+    {
+        Refs.stageOneParts.Add(thigh);
+        Refs.stageTwoParts.Add(shin);
+        thigh.childPart = shin;
+        shin.childPart = foot;
+        ConnectTo(thigh, Refs.tors);
+        ConnectTo(shin, thigh);
+        ConnectTo(foot, shin);
+    }
+
+    /// <summary>An arm: the arm (stage 2) on the torso, and what its end carries fixed onto it.</summary>
+    public void ArmChain(CharacterPartRefs arm, CharacterPartRefs end)
+    {
+        Refs.stageTwoParts.Add(arm);
+        arm.childPart = end;
+        ConnectTo(arm, Refs.tors);
+        ConnectTo(end, arm);
+    }
+
+    /// <summary>Parts worn on the head: they slide down onto it.</summary>
+    public void OnHead(params CharacterPartRefs[] parts)
+    {
+        foreach (var p in parts)
+        {
+            p.onHead = true;
+            ConnectTo(p, Refs.head);
+        }
+    }
+
     /// <summary>A weld seam on a stage 3 body part: tagged, off the parts layer, hidden until welded.</summary>
     public void Seam(CharacterPartRefs part, Vector3 localCenter, Vector3 size)
     {

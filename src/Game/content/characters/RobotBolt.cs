@@ -64,21 +64,12 @@ public static class RobotBolt
             new Piece(Mesh.Cylinder, default, new(0.014f, 0.08f, 0.014f), Joint),
             new Piece(Mesh.Sphere, new(0, 0.045f, 0), new(0.032f), Hair, Emission: 0.6f));
 
-        r.stageOneParts.AddRange(new[] { legL, legR });
-        r.stageTwoParts.AddRange(new[] { shinL, shinR, handL, handR });
-        legL.childPart = shinL; shinL.childPart = footL;
-        legR.childPart = shinR; shinR.childPart = footR;
-        handL.childPart = clawL;
-        handR.childPart = clawR;
-        foreach (var p in new[] { hair, glasses, antenna }) p.onHead = true;
-
-        kit.ConnectTo(legL, r.tors); kit.ConnectTo(legR, r.tors);
-        kit.ConnectTo(shinL, legL); kit.ConnectTo(shinR, legR);
-        kit.ConnectTo(footL, shinL); kit.ConnectTo(footR, shinR);
-        kit.ConnectTo(handL, r.tors); kit.ConnectTo(handR, r.tors);
-        kit.ConnectTo(clawL, handL); kit.ConnectTo(clawR, handR);
+        kit.LegChain(legL, shinL, footL);
+        kit.LegChain(legR, shinR, footR);
+        kit.ArmChain(handL, clawL);
+        kit.ArmChain(handR, clawR);
         kit.ConnectTo(plate, r.tors);
-        kit.ConnectTo(hair, r.head); kit.ConnectTo(glasses, r.head); kit.ConnectTo(antenna, r.head);
+        kit.OnHead(hair, glasses, antenna);
 
         kit.Seam(footL, new(0, 0.046f, -0.02f), new(0.1f, 0.008f, 0.03f));
         kit.Seam(footR, new(0, 0.046f, -0.02f), new(0.1f, 0.008f, 0.03f));

@@ -67,21 +67,12 @@ public static class RobotCanny
             new Piece(Mesh.Cylinder, new(0, -0.035f, 0), new(0.11f, 0.01f, 0.11f), Joint),
             new Piece(Mesh.Cylinder, new(0, -0.018f, 0), new(0.078f, 0.016f, 0.078f), Limb));
 
-        r.stageOneParts.AddRange(new[] { legL, legR });
-        r.stageTwoParts.AddRange(new[] { lowerL, lowerR, handL, handR });
-        legL.childPart = lowerL; lowerL.childPart = bootL;
-        legR.childPart = lowerR; lowerR.childPart = bootR;
-        handL.childPart = mittL;
-        handR.childPart = mittR;
-        foreach (var p in new[] { hair, glasses, hat }) p.onHead = true;
-
-        kit.ConnectTo(legL, r.tors); kit.ConnectTo(legR, r.tors);
-        kit.ConnectTo(lowerL, legL); kit.ConnectTo(lowerR, legR);
-        kit.ConnectTo(bootL, lowerL); kit.ConnectTo(bootR, lowerR);
-        kit.ConnectTo(handL, r.tors); kit.ConnectTo(handR, r.tors);
-        kit.ConnectTo(mittL, handL); kit.ConnectTo(mittR, handR);
+        kit.LegChain(legL, lowerL, bootL);
+        kit.LegChain(legR, lowerR, bootR);
+        kit.ArmChain(handL, mittL);
+        kit.ArmChain(handR, mittR);
         kit.ConnectTo(dial, r.tors);
-        kit.ConnectTo(hair, r.head); kit.ConnectTo(glasses, r.head); kit.ConnectTo(hat, r.head);
+        kit.OnHead(hair, glasses, hat);
 
         kit.Seam(bootL, new(0, 0.046f, -0.025f), new(0.08f, 0.008f, 0.025f));
         kit.Seam(bootR, new(0, 0.046f, -0.025f), new(0.08f, 0.008f, 0.025f));

@@ -61,21 +61,13 @@ public static class RobotStretch
             new Piece(Mesh.Sphere, new(-0.055f, 0.005f, 0.008f), new(0.03f), Joint),
             new Piece(Mesh.Sphere, new(0.055f, 0.005f, 0.008f), new(0.03f), Joint));
 
-        r.stageOneParts.AddRange(new[] { thighL, thighR });
-        r.stageTwoParts.AddRange(new[] { shinL, shinR, handL, handR });
-        thighL.childPart = shinL; shinL.childPart = footL;
-        thighR.childPart = shinR; shinR.childPart = footR;
-        handL.childPart = gripL;
-        handR.childPart = gripR;
-        foreach (var p in new[] { hair, glasses, moustache }) p.onHead = true;
-
-        kit.ConnectTo(thighL, r.tors); kit.ConnectTo(thighR, r.tors);
-        kit.ConnectTo(shinL, thighL); kit.ConnectTo(shinR, thighR);
-        kit.ConnectTo(footL, shinL); kit.ConnectTo(footR, shinR);
-        kit.ConnectTo(handL, r.tors); kit.ConnectTo(handR, r.tors);
-        kit.ConnectTo(gripL, handL); kit.ConnectTo(gripR, handR);
-        kit.ConnectTo(guardL, handL); kit.ConnectTo(guardR, handR);
-        kit.ConnectTo(hair, r.head); kit.ConnectTo(glasses, r.head); kit.ConnectTo(moustache, r.head);
+        kit.LegChain(thighL, shinL, footL);
+        kit.LegChain(thighR, shinR, footR);
+        kit.ArmChain(handL, gripL);
+        kit.ArmChain(handR, gripR);
+        kit.ConnectTo(guardL, handL);
+        kit.ConnectTo(guardR, handR);
+        kit.OnHead(hair, glasses, moustache);
 
         kit.Seam(footL, new(0, 0.041f, -0.012f), new(0.08f, 0.008f, 0.022f));
         kit.Seam(footR, new(0, 0.041f, -0.012f), new(0.08f, 0.008f, 0.022f));
