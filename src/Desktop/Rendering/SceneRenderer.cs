@@ -69,10 +69,9 @@ public sealed class SceneRenderer : IDisposable
         var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
         var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
         Raylib.ClearBackground(bottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
 
         var cam = world.Cameras.Main;
-        if (cam == null) { DrawnCount = 0; return; }
+        if (cam == null) { Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib()); DrawnCount = 0; return; }
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
@@ -87,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
+        DrawSky(top, bottom, w, h);
         DrawShadows();
         _blended.Sort(FarthestFirst);
         foreach (var item in _blended) if (item.Visible) { DrawItem(item, _shader); drawn++; }
@@ -100,6 +100,37 @@ public sealed class SceneRenderer : IDisposable
         _texts.Draw(_labels, frame, cam.Near);
         DrawnCount = drawn;
         _meshes.EndFrame();
+    }
+
+    /// <summary>Depth of the sky: behind everything the camera can see, in front of the cleared far plane.</summary>
+    private const float SkyDepth = 0.999999f;
+
+    // The sky is drawn after the opaque meshes, so the pixels they cover fail the depth test before
+    // any colour is worked out: in the workshop almost none of it shows, and software GL pays per pixel.
+    private static void DrawSky(Color4 top, Color4 bottom, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1); // window depth = -z
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        var t = top.ToRaylib();
+        var b = bottom.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(0, h, -SkyDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(w, h, -SkyDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive(); // with these matrices, before they are popped
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static readonly Comparison<Item> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -238,19 +269,8 @@ public sealed class SceneRenderer : IDisposable
             case MeshRenderer mr:
             {
                 var m = mr.Material;
-                int variant = 0;
-                if (mr.Mesh.Shape == MeshShape.Sphere)
-                {
-                    // Beads and rivets are a few pixels across: a full sphere's triangles buy nothing there.
-                    float radius = MathF.Max(Row(model, 1).Length(), MathF.Max(Row(model, 2).Length(), Row(model, 3).Length())) * 0.5f;
-                    if (radius * _frame.PixelsPerUnitAt(item.Depth) < GpuMeshCache.SmallSpherePixels) variant = GpuMeshCache.SmallSphere;
-                }
-                else if (mr.Mesh.Shape == MeshShape.Capsule)
-                {
-                    float wide = (Row(model, 1).Length() + Row(model, 3).Length()) * 0.5f;
-                    variant = GpuMeshCache.CapsuleVariant(wide > 1e-6f ? Row(model, 2).Length() / wide : 1f);
-                }
-                gpu = _meshes.Get(mr.Mesh, variant);
+                var (variant, segments) = Detail(mr.Mesh, model, item.Depth);
+                gpu = _meshes.Get(mr.Mesh, variant, segments);
                 cull = mr.Mesh.Shape != MeshShape.Custom;
                 if (item.Kind == Kind.Ghost) shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
                 else shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
@@ -266,6 +286,25 @@ public sealed class SceneRenderer : IDisposable
         }
         SetCulling(cull, model);
         Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
+    }
+
+    // The GPU copy a round mesh is drawn with: its capsule step and the detail its size on screen needs.
+    private (int variant, int segments) Detail(EngineMesh mesh, in Matrix4x4 model, float depth)
+    {
+        if (!GpuMeshCache.IsRound(mesh.Shape)) return (0, MeshDetail.Full);
+        float sx = Row(model, 1).Length(), sy = Row(model, 2).Length(), sz = Row(model, 3).Length();
+        float pixels = _frame.PixelsPerUnitAt(depth);
+        float radius = mesh.Shape switch
+        {
+            MeshShape.Sphere => MathF.Max(sx, MathF.Max(sy, sz)) * 0.5f,
+            // A rounded box is as fine as its rounded edges need.
+            MeshShape.RoundedBox => Math.Clamp(mesh.Param, 0f, 0.5f) * MathF.Min(sx, MathF.Min(sy, sz)),
+            _ => MathF.Max(sx, sz) * 0.5f, // round about y: cylinder, cone, capsule, torus
+        };
+        int segments = MeshDetail.SegmentsFor(radius * pixels);
+        if (mesh.Shape != MeshShape.Capsule) return (0, segments);
+        float wide = (sx + sz) * 0.5f;
+        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments);
     }
 
     private static Vector3 Row(in Matrix4x4 m, int row) => row switch
