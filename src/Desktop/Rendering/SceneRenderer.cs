@@ -32,6 +32,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneShader _shader;
     private readonly SceneShader _opaqueShader;
     private readonly SceneShader _shadowShader;
+    // Opaque meshes and ground shadows go as one instanced draw per GPU mesh where the GPU can.
+    private readonly SceneShader _instancedOpaque;
+    private readonly SceneShader _instancedShadow;
+    private readonly bool _instancing;
+    private readonly InstancedBatches _opaqueBatches = new();
+    private readonly InstancedBatches _shadowBatches = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
@@ -52,6 +58,10 @@ public sealed class SceneRenderer : IDisposable
         _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
         if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        _instancedOpaque = new SceneShader(SceneShaderSource.Variant.Opaque, instanced: true);
+        _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
+        _instancing = _instancedOpaque.Valid && _instancedShadow.Valid;
+        if (!_instancing) log.Info("No instanced drawing on this GPU: one draw per mesh.");
         _meshes.Load();
         _texts = new WorldTextRenderer(font);
     }
@@ -60,6 +70,8 @@ public sealed class SceneRenderer : IDisposable
     public int ParticleCount => _particles.LastCount;
     /// <summary>Renderers drawn last frame (opaque + see-through).</summary>
     public int DrawnCount { get; private set; }
+    /// <summary>Draw calls for the opaque meshes last frame (one per GPU mesh when instancing).</summary>
+    public int OpaqueDrawCalls { get; private set; }
 
     public void Draw(World world)
     {
@@ -76,13 +88,12 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(world, frame);
         BeginView(frame);
+        SetViewProjection();
         SetLights(world, frame);
 
         // Opaque meshes, depth written, nearest first so hidden pixels fail the depth test before shading.
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        _opaque.Sort(NearestFirst);
-        int drawn = 0;
-        foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
+        int drawn = DrawOpaque();
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
@@ -226,6 +237,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
+    private void SetViewProjection()
+    {
+        if (!_instancing) return;
+        // As raylib's own instanced draws: the view, then the projection.
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _instancedOpaque.SetViewProjection(viewProjection);
+        _instancedShadow.SetViewProjection(viewProjection);
+    }
+
     private void SetLights(World world, in ViewFrame frame)
     {
         var sun = world.FindFirst<DirectionalLight>();
@@ -255,9 +275,38 @@ public sealed class SceneRenderer : IDisposable
         }
         _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
         _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        if (_instancing) _instancedOpaque.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
     }
 
     // ---- drawing ----------------------------------------------------------------------------
+
+    private int DrawOpaque()
+    {
+        int drawn = 0;
+        if (!_instancing)
+        {
+            _opaque.Sort(NearestFirst);
+            foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
+            OpaqueDrawCalls = drawn;
+            return drawn;
+        }
+        _opaqueBatches.Clear();
+        foreach (var item in _opaque)
+        {
+            if (!item.Visible || item.Source is not MeshRenderer mr) continue;
+            var (variant, segments) = Detail(mr.Mesh, item.Model, item.Depth);
+            var gpu = _meshes.Get(mr.Mesh, variant, segments);
+            var cull = mr.Mesh.Shape == MeshShape.Custom ? InstancedBatches.Cull.None
+                : item.Model.GetDeterminant() < 0 ? InstancedBatches.Cull.Front : InstancedBatches.Cull.Back;
+            var m = mr.Material;
+            _opaqueBatches.Add(gpu, cull, item.Depth, Mirror(item.Model), m.Color.ToVector4(), m.Emission,
+                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+            drawn++;
+        }
+        _opaqueBatches.Draw(_instancedOpaque);
+        OpaqueDrawCalls = _opaqueBatches.LastDrawCalls;
+        return drawn;
+    }
 
     private void DrawItem(in Item item, SceneShader shader)
     {
@@ -336,6 +385,7 @@ public sealed class SceneRenderer : IDisposable
             if (size.Y < 0.5f * MathF.Min(size.X, size.Z)) _receivers.Add(i);
         }
         Rlgl.DisableBackfaceCulling();
+        _shadowBatches.Clear();
         var shadow = new Color4(0.05f, 0.06f, 0.12f, 1f);
         void Cast(in Item it, int self)
         {
@@ -362,11 +412,19 @@ public sealed class SceneRenderer : IDisposable
             float grow = 1.2f + 0.3f * height;
             var model = Matrix4x4.CreateScale((it.Max.X - it.Min.X) * grow, 1f, (it.Max.Z - it.Min.Z) * grow) *
                         Matrix4x4.CreateTranslation(cx, ground + 0.004f, cz);
+            if (_instancing)
+            {
+                // All blobs share one colour, so the order they blend in does not show.
+                _shadowBatches.Add(_meshes.QuadXZ, InstancedBatches.Cull.None, 0f, Mirror(model),
+                    shadow.WithAlpha(alpha).ToVector4(), 0f, SceneShaderSource.ModeShadow);
+                return;
+            }
             _shadowShader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
             Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, ToRaylib(Mirror(model)));
         }
         for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
         foreach (var it in _blended) Cast(it, -1);
+        if (_instancing) _shadowBatches.Draw(_instancedShadow);
     }
 
     public void Dispose()
@@ -376,5 +434,9 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _opaqueShader.Dispose();
         _shadowShader.Dispose();
+        _instancedOpaque.Dispose();
+        _instancedShadow.Dispose();
+        _opaqueBatches.Dispose();
+        _shadowBatches.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public sealed class MeshDetailTests
     [InlineData(20f)]
     [InlineData(45f)]
     [InlineData(80f)]
-    public void The_fewest_segments_that_stay_within_half_a_pixel_are_chosen(float pixelRadius)
+    public void The_fewest_segments_that_stay_within_the_tolerance_are_chosen(float pixelRadius)
     {
         int n = MeshDetail.SegmentsFor(pixelRadius);
         Assert.Contains(n, MeshDetail.Steps);

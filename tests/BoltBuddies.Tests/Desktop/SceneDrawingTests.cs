@@ -16,14 +16,16 @@ namespace BoltBuddies.Tests.Desktop;
 public sealed class SceneDrawingTests : IDisposable
 {
     private static readonly Color4 SkyTop = Color4.Hex(0xFF0000), SkyBottom = Color4.Hex(0x0000FF);
-    private static readonly Color4 Wall = Color4.Hex(0x00FF00);
+    private static readonly Color4 LeftWall = Color4.Hex(0x00FF00), RightWall = Color4.Hex(0xFFFF00);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-draw-" + Guid.NewGuid().ToString("N"));
 
     public SceneDrawingTests() => Directory.CreateDirectory(_dir);
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    // A camera looking along +z at an unlit wall that fills the lower half of the view.
+    // A camera looking along +z at two walls side by side that fill the lower half of the view,
+    // lit from behind the camera: copies of one mesh, so one instanced draw, the right one mirrored
+    // (its faces inside out: culling the wrong side would show its dark far face).
     private PngReader.Image Draw(bool wall)
     {
         var world = new World(new WorldOptions { Seed = 1 });
@@ -34,12 +36,17 @@ public sealed class SceneDrawingTests : IDisposable
             backdrop.Bottom = SkyBottom;
             s.CreateObject("Main Camera").AddComponent<Camera>();
             if (!wall) return;
-            var go = s.CreateObject("Wall");
-            go.Transform.Position = new Vector3(0, -25, 10);
-            go.Transform.LocalScale = new Vector3(100, 50, 1);
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.Material = new Material(Wall) { Unlit = true };
-            mr.CastShadow = false;
+            var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
+            sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
+            foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
+            {
+                var go = s.CreateObject("Wall");
+                go.Transform.Position = new Vector3(x, -25, 10);
+                go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.Material = new Material(colour);
+                mr.CastShadow = false;
+            }
         }));
         world.LoadSceneNow("View");
         var shot = Path.Combine(_dir, wall ? "wall.png" : "sky.png");
@@ -61,9 +68,13 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(br < 50 && bb > 200, $"bottom of an empty view is not the sky's bottom colour: {br},{bb}");
 
         var withWall = Draw(wall: true);
+        int y = withWall.Height - 2;
         var top = Rgb(withWall.Pixel(x, 1));
-        var bottom = Rgb(withWall.Pixel(x, withWall.Height - 2));
-        Assert.True(top.r > 200 && top.g < 50, $"sky hidden above the wall: {top}");
-        Assert.True(bottom.g > 200 && bottom.r < 50 && bottom.b < 50, $"the sky shows through the wall: {bottom}");
+        var left = Rgb(withWall.Pixel(withWall.Width / 4, y));
+        var right = Rgb(withWall.Pixel(withWall.Width * 3 / 4, y));
+        Assert.True(top.r > 200 && top.g < 50, $"sky hidden above the walls: {top}");
+        Assert.True(left.g > 150 && left.r < 80 && left.b < 80, $"left wall not drawn in its own colour: {left}");
+        Assert.True(right.r > 150 && right.g > 150 && right.b < 80, $"mirrored right wall not drawn in its own colour: {right}");
+        Assert.True(Math.Abs(left.g - right.g) < 30, $"the walls face the light alike but are lit unlike: {left} and {right}");
     }
 }
