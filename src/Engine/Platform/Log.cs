@@ -5,11 +5,15 @@ public enum LogLevel { Info, Warning }
 /// <summary>The game's log: info and warning lines, handed to every sink (stderr, a file, tests).</summary>
 public sealed class Log
 {
+    public const int DefaultKeepRecent = 2000;
+
     private readonly List<Action<LogLevel, string>> _sinks = new();
-    private readonly List<(LogLevel level, string text)> _recent = new();
+    // Room for every kept line from the start: a list that doubled now and then would make a
+    // line written late in a run (a haptic at the tenth finale) allocate.
+    private readonly List<(LogLevel level, string text)> _recent = new(DefaultKeepRecent);
 
     /// <summary>How many recent lines are kept for <see cref="Lines"/> (tests read them).</summary>
-    public int KeepRecent { get; set; } = 2000;
+    public int KeepRecent { get; set; } = DefaultKeepRecent;
     public IReadOnlyList<(LogLevel level, string text)> Lines => _recent;
 
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);

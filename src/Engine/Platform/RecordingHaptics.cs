@@ -2,13 +2,19 @@ namespace BoltBuddies.Engine.Platform;
 
 /// <summary>
 /// Haptics for machines without a haptic motor (desktop, headless): plays nothing, writes a debug
-/// line and keeps a record of every request, with the game time it came at.
+/// line and keeps a record of the last <see cref="KeepRecent"/> requests, with the game time each
+/// came at.
 /// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
+    /// <summary>Requests kept in <see cref="Events"/>: a few dozen levels' worth.</summary>
+    public const int KeepRecent = 1000;
+
     private readonly Log _log;
     private readonly Func<double> _now;
-    private readonly List<HapticEvent> _events = new();
+    // Made at full size and never grown, so a long run neither allocates at a late finale nor
+    // keeps every request it ever had.
+    private readonly List<HapticEvent> _events = new(KeepRecent);
     // One line per haptic type, made the first time: a long pattern logs without allocating.
     private readonly Dictionary<HapticType, string> _lines = new();
 
@@ -24,15 +30,18 @@ public sealed class RecordingHaptics : IHaptics
 
     public void Play(HapticType type)
     {
-        _events.Add(new HapticEvent(type, _now()));
+        Record(type);
         if (!LogRequests) return;
         if (!_lines.TryGetValue(type, out var line)) _lines[type] = line = $"haptic: {type} (no haptic motor on this machine)";
         _log.Info(line);
     }
 
-    public void StopAll()
+    public void StopAll() => Record(null);
+
+    private void Record(HapticType? type)
     {
-        _events.Add(new HapticEvent(null, _now()));
+        if (_events.Count == KeepRecent) _events.RemoveAt(0);
+        _events.Add(new HapticEvent(type, _now()));
     }
 
     public int Count(HapticType type) => _events.Count(e => e.Type == type);

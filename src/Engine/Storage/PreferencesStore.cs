@@ -45,7 +45,7 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>A store whose snapshots go to <paramref name="write"/> on the writer thread (tests).</summary>
-    internal static PreferencesStore WithWriter(Log log, Action<KeyValuePair<string, PrefValue>[]> write) =>
+    internal static PreferencesStore WithWriter(Log log, Action<ArraySegment<KeyValuePair<string, PrefValue>>> write) =>
         new(log, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new PrefsWriter(write, "Preferences writer"), null);
 
     /// <summary>The full path of prefs.json; null for a store in memory.</summary>
@@ -87,7 +87,7 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// Hands this frame's changes to the writer. Does nothing, and allocates nothing, when no
-    /// value changed.
+    /// value changed; after the first saves a save allocates nothing either.
     /// </summary>
     public void EndFrame()
     {
@@ -95,7 +95,7 @@ public sealed class PreferencesStore : IDisposable
         if (_writer.HasFailureToReport) ReportFailure();
         if (!_changed) return;
         _changed = false;
-        _writer.Hand(Snapshot());
+        HandSnapshot();
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ public sealed class PreferencesStore : IDisposable
         _writer.WaitUntilIdle();
         if (_writer.LastWriteFailed)
         {
-            _writer.Hand(Snapshot());
+            HandSnapshot();
             _writer.WaitUntilIdle();
         }
         ReportFailure();
@@ -123,12 +123,12 @@ public sealed class PreferencesStore : IDisposable
         _writer.Dispose();
     }
 
-    private KeyValuePair<string, PrefValue>[] Snapshot()
+    private void HandSnapshot()
     {
-        var snapshot = new KeyValuePair<string, PrefValue>[_values.Count];
+        var snapshot = _writer!.TakeSnapshotArray(_values.Count);
         int i = 0;
         foreach (var pair in _values) snapshot[i++] = pair;
-        return snapshot;
+        _writer.Hand(snapshot, i);
     }
 
     private void ReportFailure()

@@ -84,9 +84,9 @@ internal static class PrefsFile
     };
 
     /// <summary>Writes the members sorted by key, so the same preferences always give the same file.</summary>
-    public static void Write(KeyValuePair<string, PrefValue>[] members, IBufferWriter<byte> output)
+    public static void Write(Span<KeyValuePair<string, PrefValue>> members, IBufferWriter<byte> output)
     {
-        Array.Sort(members, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        members.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var json = new Utf8JsonWriter(output, WriterOptions);
         json.WriteStartObject();
         foreach (var (key, value) in members)

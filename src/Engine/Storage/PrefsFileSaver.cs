@@ -10,7 +10,7 @@ internal sealed class PrefsFileSaver
 
     public PrefsFileSaver(string path) => _path = path;
 
-    public void Save(KeyValuePair<string, PrefValue>[] snapshot)
+    public void Save(ArraySegment<KeyValuePair<string, PrefValue>> snapshot)
     {
         _buffer.ResetWrittenCount();
         PrefsFile.Write(snapshot, _buffer);

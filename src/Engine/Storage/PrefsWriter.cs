@@ -5,24 +5,37 @@ namespace BoltBuddies.Engine.Storage;
 /// snapshot and goes on at once; if a write is still running, a newer snapshot simply replaces
 /// the one still waiting, since each snapshot holds every preference.
 /// The thread only ever sees snapshots nobody else touches after the hand-over.
+///
+/// Snapshot arrays come back once written (or once a newer snapshot replaced them unwritten) and
+/// are handed out again by <see cref="TakeSnapshotArray"/>, with room to spare for a few new
+/// keys, so a frame that saves allocates nothing after the first saves. A write must not keep
+/// the segment it is given.
 /// </summary>
 internal sealed class PrefsWriter : IDisposable
 {
+    // One being written, one waiting, one being filled: more spares are never needed.
+    private const int MaxSpares = 3;
+    private const int ArrayStep = 16;
+
     private readonly object _gate = new();
-    private readonly Action<KeyValuePair<string, PrefValue>[]> _write;
+    private readonly Action<ArraySegment<KeyValuePair<string, PrefValue>>> _write;
     private readonly string _threadName;
+    private readonly List<KeyValuePair<string, PrefValue>[]> _spares = new(MaxSpares);
     private Thread? _thread;
     private KeyValuePair<string, PrefValue>[]? _waiting;
+    private int _waitingCount;
     private bool _busy;
     private bool _stopping;
     private bool _lastFailed;
     private string? _unreportedFailure;
     private volatile bool _hasFailureToReport;
 
-    public PrefsWriter(Action<KeyValuePair<string, PrefValue>[]> write, string threadName)
+    public PrefsWriter(Action<ArraySegment<KeyValuePair<string, PrefValue>>> write, string threadName)
     {
         _write = write;
         _threadName = threadName;
+        // Made now, so that no save in play allocates, however fast frames come.
+        for (int i = 0; i < MaxSpares; i++) _spares.Add(new KeyValuePair<string, PrefValue>[ArrayStep]);
     }
 
     /// <summary>True when a failure is waiting to be told on the main thread (cheap to poll each frame).</summary>
@@ -31,11 +44,30 @@ internal sealed class PrefsWriter : IDisposable
     /// <summary>True when the newest finished write did not reach the disk.</summary>
     public bool LastWriteFailed { get { lock (_gate) return _lastFailed; } }
 
-    public void Hand(KeyValuePair<string, PrefValue>[] snapshot)
+    /// <summary>An array for a snapshot of <paramref name="count"/> preferences: a spare one if one is big enough.</summary>
+    public KeyValuePair<string, PrefValue>[] TakeSnapshotArray(int count)
     {
         lock (_gate)
         {
+            for (int i = _spares.Count - 1; i >= 0; i--)
+            {
+                var spare = _spares[i];
+                if (spare.Length < count) continue;
+                _spares.RemoveAt(i);
+                return spare;
+            }
+        }
+        return new KeyValuePair<string, PrefValue>[(count / ArrayStep + 1) * ArrayStep];
+    }
+
+    /// <summary>Hands over the first <paramref name="count"/> entries of an array from <see cref="TakeSnapshotArray"/>.</summary>
+    public void Hand(KeyValuePair<string, PrefValue>[] snapshot, int count)
+    {
+        lock (_gate)
+        {
+            if (_waiting != null) Recycle(_waiting);
             _waiting = snapshot;
+            _waitingCount = count;
             if (_thread == null)
             {
                 _stopping = false;
@@ -71,16 +103,18 @@ internal sealed class PrefsWriter : IDisposable
         while (true)
         {
             KeyValuePair<string, PrefValue>[] snapshot;
+            int count;
             lock (_gate)
             {
                 while (_waiting == null && !_stopping) Monitor.Wait(_gate);
                 if (_waiting == null) return;
                 snapshot = _waiting;
+                count = _waitingCount;
                 _waiting = null;
                 _busy = true;
             }
             string? failure = null;
-            try { _write(snapshot); }
+            try { _write(new ArraySegment<KeyValuePair<string, PrefValue>>(snapshot, 0, count)); }
             catch (Exception e) { failure = e.Message; }
             lock (_gate)
             {
@@ -91,10 +125,19 @@ internal sealed class PrefsWriter : IDisposable
                     _hasFailureToReport = true;
                 }
                 _lastFailed = failure != null;
+                Recycle(snapshot);
                 _busy = false;
                 Monitor.PulseAll(_gate);
             }
         }
+    }
+
+    // Under the gate. Cleared, so a spare keeps no old texts alive.
+    private void Recycle(KeyValuePair<string, PrefValue>[] snapshot)
+    {
+        Array.Clear(snapshot);
+        if (_spares.Count == MaxSpares) _spares.RemoveAt(0);
+        _spares.Add(snapshot);
     }
 
     /// <summary>Writes what is waiting and ends the thread; a later hand-over starts a new one.</summary>

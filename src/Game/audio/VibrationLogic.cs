@@ -16,11 +16,16 @@ public sealed class VibrationLogic : Component
     private LevelFeature _levelFeature = null!;
     private IHaptics _haptics = null!;
 
+    // The finale's pattern, made with the scene so that starting it allocates nothing; a second
+    // pattern in the same level makes its own.
+    private IEnumerator<Wait>? _longVibro;
+
     protected override void OnCreated()
     {
         _charactersFeature = FindFirst<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
         _haptics = World.Services.Require<IHaptics>();
+        _longVibro = LongVibro();
     }
 
     protected override void OnEnabled()
@@ -46,7 +51,10 @@ public sealed class VibrationLogic : Component
     // The switch is read once, when the pattern starts; a running pattern always plays out.
     private void LongVibration()
     {
-        if (VibrationOn) StartRoutine(LongVibro());
+        if (!VibrationOn) return;
+        var routine = _longVibro ?? LongVibro();
+        _longVibro = null;
+        StartRoutine(routine);
     }
 
     private IEnumerator<Wait> LongVibro()

@@ -12,8 +12,15 @@ namespace BoltBuddies.Game.Characters;
 /// </summary>
 public sealed class AfterConnectLogic : Component
 {
+    /// <summary>Glides made with the scene: more than a table has loose parts.</summary>
+    private const int PreparedGlides = 8;
+
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
+    // Parts can glide side by side (the next one dropped while the last is still on its way), so
+    // each glide carries its own part and callback; spare ones are used again, so a drop
+    // allocates nothing.
+    private readonly Stack<PartGlide> _spareGlides = new(PreparedGlides);
 
     /// <summary>Parts whose glide in has finished this level.</summary>
     public int connectedPartsNum;
@@ -22,6 +29,7 @@ public sealed class AfterConnectLogic : Component
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        for (int i = 0; i < PreparedGlides; i++) _spareGlides.Push(new PartGlide(this));
     }
 
     protected override void OnEnabled() => _charactersFeature.PartConnected.Add(PartConnectedLogic);
@@ -35,9 +43,8 @@ public sealed class AfterConnectLogic : Component
 
     public void PartConnectedLogic(CharacterPartRefs currentPart)
     {
-        World.Tweens.Move(currentPart.Transform, currentPart.startPosition, _charactersFeature.charSettings.partConnectionMoveDuration)
-            .SetEase(Ease.InExpo)
-            .OnComplete(() => ConnectionComplete(currentPart));
+        var glide = _spareGlides.Count > 0 ? _spareGlides.Pop() : new PartGlide(this);
+        glide.Start(currentPart, _charactersFeature.charSettings.partConnectionMoveDuration);
         // In place from now on, so it cannot be picked up again while it glides.
         currentPart.onPlace = true;
         currentPart.connectionObject.GameObject.SetActive(false);
@@ -60,6 +67,33 @@ public sealed class AfterConnectLogic : Component
             _levelFeature.dragDrop = false;
             _levelFeature.tapControls = false;
             if (_charactersFeature.AllPartsConnected.HasHandlers) _charactersFeature.AllPartsConnected.Invoke();
+        }
+    }
+
+    /// <summary>One part gliding to its resting place, with the callback for when it is there.</summary>
+    private sealed class PartGlide
+    {
+        private readonly AfterConnectLogic _owner;
+        private readonly Action _arrived;
+        private CharacterPartRefs _part = null!;
+
+        public PartGlide(AfterConnectLogic owner)
+        {
+            _owner = owner;
+            _arrived = Arrived;
+        }
+
+        public void Start(CharacterPartRefs part, float seconds)
+        {
+            _part = part;
+            _owner.World.Tweens.Move(part.Transform, part.startPosition, seconds).SetEase(Ease.InExpo).OnComplete(_arrived);
+        }
+
+        private void Arrived()
+        {
+            var part = _part;
+            _owner._spareGlides.Push(this);
+            _owner.ConnectionComplete(part);
         }
     }
 }

@@ -18,10 +18,15 @@ public sealed class AssemblyCompleteLogic : Component
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
 
+    // The finale's routine, made with the scene so that the frame the finale starts allocates
+    // nothing; a second finale (the Space shortcut) makes its own.
+    private IEnumerator<Wait>? _spawnEffects;
+
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        _spawnEffects = SpawnEffects();
     }
 
     protected override void OnEnabled() => _charactersFeature.AssemblyComplete.Add(StartEndGameLogic);
@@ -37,7 +42,9 @@ public sealed class AssemblyCompleteLogic : Component
     public void StartEndGameLogic()
     {
         ChangeCam();
-        StartRoutine(SpawnEffects());
+        var routine = _spawnEffects ?? SpawnEffects();
+        _spawnEffects = null;
+        StartRoutine(routine);
     }
 
     public void ChangeCam()

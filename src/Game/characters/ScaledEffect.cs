@@ -10,18 +10,25 @@ namespace BoltBuddies.Game.Characters;
 /// </summary>
 public sealed class ScaledEffect : Component
 {
-    private readonly List<ParticleEffect> _effects = new();
-
     protected override void OnStart()
     {
         float k = Transform.LossyScale.X;
         if (k == 1f) return;
-        GameObject.GetComponentsInChildren(_effects, includeInactive: true);
-        foreach (var fx in _effects)
+        ScaleParticles(GameObject, k);
+    }
+
+    // Walks the copy itself rather than gathering its effects into a list: the finale starts
+    // several copies at once, and a list each would be garbage.
+    private static void ScaleParticles(GameObject go, float k)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ParticleEffect fx || fx.IsDestroyed) continue;
             fx.Speed *= k;
             fx.Size *= k;
             fx.Gravity *= k;
         }
+        for (int i = 0; i < go.Transform.ChildCount; i++) ScaleParticles(go.Transform.GetChild(i).GameObject, k);
     }
 }

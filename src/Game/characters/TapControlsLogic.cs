@@ -29,11 +29,13 @@ public sealed class TapControlsLogic : Component
     public int partIndex;
 
     private int _partsMask;
+    private PartFlight _flight = null!;
 
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        _flight = new PartFlight(this);
     }
 
     protected override void OnEnabled() => _levelFeature.StartTapLogic.Add(StartTapLogic);
@@ -67,7 +69,7 @@ public sealed class TapControlsLogic : Component
         if (partIndex >= ordered.Count || part != ordered[partIndex]) return;
 
         part.onPlace = true;
-        new PartFlight(this, part).Start();
+        _flight.Start(part);
     }
 
     // The outline at the resting point of the part to tap next; only its renderer is switched.
@@ -100,29 +102,37 @@ public sealed class TapControlsLogic : Component
         else OutlineNextPart();
     }
 
-    /// <summary>One tapped part on its way in; the two tween callbacks of its flight.</summary>
+    /// <summary>
+    /// The tapped part on its way in and the two tween callbacks of its flight. Made once and used
+    /// for every part, callbacks included, so a tap allocates nothing: only one part flies at a
+    /// time, since the next one can be tapped only once this one has landed.
+    /// </summary>
     private sealed class PartFlight
     {
         private readonly TapControlsLogic _owner;
-        private readonly CharacterPartRefs _part;
+        private readonly Action _drop;
+        private readonly Action _landed;
+        private CharacterPartRefs _part = null!;
 
-        public PartFlight(TapControlsLogic owner, CharacterPartRefs part)
+        public PartFlight(TapControlsLogic owner)
         {
             _owner = owner;
-            _part = part;
+            _drop = Drop;
+            _landed = Landed;
         }
 
         // Rise to just above the resting point, at an even pace.
-        public void Start()
+        public void Start(CharacterPartRefs part)
         {
-            var above = _part.startPosition + Vector3.UnitY * RiseHeight;
-            _owner.World.Tweens.Move(_part.Transform, above, RiseDuration).SetEase(Ease.Linear).OnComplete(Drop);
+            _part = part;
+            var above = part.startPosition + Vector3.UnitY * RiseHeight;
+            _owner.World.Tweens.Move(part.Transform, above, RiseDuration).SetEase(Ease.Linear).OnComplete(_drop);
         }
 
         // Drop onto the resting point, read now in case it moved during the rise.
         private void Drop()
         {
-            _owner.World.Tweens.Move(_part.Transform, _part.startPosition, DropDuration).SetEase(Ease.InExpo).OnComplete(Landed);
+            _owner.World.Tweens.Move(_part.Transform, _part.startPosition, DropDuration).SetEase(Ease.InExpo).OnComplete(_landed);
         }
 
         private void Landed() => _owner.Land(_part);

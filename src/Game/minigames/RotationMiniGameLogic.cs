@@ -17,14 +17,23 @@ public sealed class RotationMiniGameLogic : Component
 
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
+    private BonusTextPresenter _bonusText = null!;
 
     public bool rotating;
     public CharacterPartRefs miniGamePart = null!;
+
+    // The part turning back into place, and the callback for when it is there: made once, so
+    // finishing a screw allocates nothing. One screw ends at a time; the next starts only after
+    // this one's bonus label.
+    private CharacterPartRefs _turningBack = null!;
+    private Action _turnedBack = null!;
 
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        _bonusText = new BonusTextPresenter(_charactersFeature);
+        _turnedBack = TurnedBack;
     }
 
     protected override void OnEnabled() => _charactersFeature.StartRotationMiniGame.Add(StartRotationGame);
@@ -79,15 +88,19 @@ public sealed class RotationMiniGameLogic : Component
             tweens.Move(part.childPart!.Transform, part.childPart.firstStartPosition, moveSeconds);
         }
 
-        tweens.Rotate(part.Transform, part.startRotation, settings.fastRotateToStartRotationDuration)
-            .OnComplete(() =>
-            {
-                if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
-                var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, part.connectionObject.Transform.Position, Quaternion.Identity);
-                World.Destroy(fx, settings.destroyEffectDeltaTime);
-                ShowBonusText(part);
-            });
+        _turningBack = part;
+        tweens.Rotate(part.Transform, part.startRotation, settings.fastRotateToStartRotationDuration).OnComplete(_turnedBack);
     }
 
-    public void ShowBonusText(CharacterPartRefs currentPart) => BonusTextPresenter.Show(_charactersFeature, currentPart);
+    private void TurnedBack()
+    {
+        var c = _charactersFeature;
+        var part = _turningBack;
+        if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
+        var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, part.connectionObject.Transform.Position, Quaternion.Identity);
+        World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
+        ShowBonusText(part);
+    }
+
+    public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);
 }

@@ -16,6 +16,7 @@ public sealed class SlideDownMiniGameLogic : Component
 
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
+    private BonusTextPresenter _bonusText = null!;
 
     public bool slidingStarted;
     public CharacterPartRefs miniGamePart = null!;
@@ -28,6 +29,7 @@ public sealed class SlideDownMiniGameLogic : Component
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        _bonusText = new BonusTextPresenter(_charactersFeature);
     }
 
     protected override void OnEnabled() => _charactersFeature.StartSlideDownMiniGame.Add(StartSlideDownGame);
@@ -72,5 +74,5 @@ public sealed class SlideDownMiniGameLogic : Component
         ShowBonusText(miniGamePart);
     }
 
-    public void ShowBonusText(CharacterPartRefs currentPart) => BonusTextPresenter.Show(_charactersFeature, currentPart);
+    public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);
 }

@@ -29,6 +29,7 @@ public sealed class WeldingMiniGameLogic : Component
 
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
+    private BonusTextPresenter _bonusText = null!;
 
     public CharacterPartRefs miniGamePart = null!;
     public bool welding;
@@ -44,6 +45,7 @@ public sealed class WeldingMiniGameLogic : Component
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
         _levelFeature = FindFirst<LevelFeature>()!;
+        _bonusText = new BonusTextPresenter(_charactersFeature);
     }
 
     protected override void OnEnabled() => _charactersFeature.StartWeldingMiniGame.Add(StartWeldingGame);
@@ -151,5 +153,5 @@ public sealed class WeldingMiniGameLogic : Component
         ShowBonusText(miniGamePart);
     }
 
-    public void ShowBonusText(CharacterPartRefs currentPart) => BonusTextPresenter.Show(_charactersFeature, currentPart);
+    public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);
 }

@@ -38,10 +38,14 @@ public sealed class UITutorialsFeature : Component
     private int _tapInGrace;
     private int _screwInGrace;
 
+    // One reusable show routine per hint, so a hint popping up allocates nothing.
+    private readonly HintShow[] _shows = new HintShow[(int)Hint.TapToConnect + 1];
+
     protected override void OnCreated()
     {
         _levelFeature = FindFirst<LevelFeature>()!;
         _charactersFeature = FindFirst<CharactersFeature>()!;
+        for (int i = 0; i < _shows.Length; i++) _shows[i] = new HintShow(this, (Hint)i);
     }
 
     protected override void OnEnabled()
@@ -71,11 +75,11 @@ public sealed class UITutorialsFeature : Component
         _screwInGrace = 0;
     }
 
-    public void ShowPartConnectionTutorialHand() => StartRoutine(ShowHint(Hint.PartConnection, DragHintDelay));
-    public void ShowTapToConnectTutorial() => StartRoutine(ShowHint(Hint.TapToConnect, HintDelay));
-    public void ShowScrewTutorial(CharacterPartRefs part) => StartRoutine(ShowHint(Hint.Screw, HintDelay));
-    public void ShowWeldingTutorial(CharacterPartRefs part) => StartRoutine(ShowHint(Hint.Welding, HintDelay));
-    public void ShowSlideDownTutorial(CharacterPartRefs part) => _slideDownShow = StartRoutine(ShowHint(Hint.SlideDown, HintDelay));
+    public void ShowPartConnectionTutorialHand() => ShowHint(Hint.PartConnection, DragHintDelay);
+    public void ShowTapToConnectTutorial() => ShowHint(Hint.TapToConnect, HintDelay);
+    public void ShowScrewTutorial(CharacterPartRefs part) => ShowHint(Hint.Screw, HintDelay);
+    public void ShowWeldingTutorial(CharacterPartRefs part) => ShowHint(Hint.Welding, HintDelay);
+    public void ShowSlideDownTutorial(CharacterPartRefs part) => _slideDownShow = ShowHint(Hint.SlideDown, HintDelay);
 
     // A quick swipe can finish the slide before its hint's delay is over; the hint must not then
     // pop up over the finale for a game that is already done.
@@ -90,13 +94,26 @@ public sealed class UITutorialsFeature : Component
         uiTutorial.slideToConnectTutorialTextPanel.Hide();
     }
 
-    private IEnumerator<Wait> ShowHint(Hint hint, float delay)
+    // After the delay the hint shows; after its grace it is armed: the next touch dismisses it.
+    private RoutineHandle ShowHint(Hint hint, float delay)
     {
-        yield return Wait.Seconds(delay);
+        var show = _shows[(int)hint];
+        // Started again while its last show is still waiting: that one runs on, the new one gets its own.
+        if (World.Routines.IsRunning(show.Handle)) show = new HintShow(this, hint);
+        show.Restart(delay);
+        show.Handle = StartRoutine(show);
+        return show.Handle;
+    }
+
+    private void OnHintShown(Hint hint)
+    {
         Hand(hint).Show();
         Text(hint).Show();
         CountGrace(hint, +1);
-        yield return Wait.Seconds(GraceSeconds);
+    }
+
+    private void OnGraceOver(Hint hint)
+    {
         CountGrace(hint, -1);
         SetStarted(hint, false);
     }
@@ -185,5 +202,44 @@ public sealed class UITutorialsFeature : Component
     {
         if (hint == Hint.TapToConnect) _tapInGrace += change;
         else if (hint == Hint.Screw) _screwInGrace += change;
+    }
+
+    /// <summary>The steps of one hint's show as a routine object that can be started again.</summary>
+    private sealed class HintShow(UITutorialsFeature owner, Hint hint) : IEnumerator<Wait>
+    {
+        private float _delay;
+        private int _step;
+
+        public RoutineHandle Handle = RoutineHandle.None;
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Restart(float delay)
+        {
+            _delay = delay;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_delay);
+                    return true;
+                case 1:
+                    owner.OnHintShown(hint);
+                    Current = Wait.Seconds(GraceSeconds);
+                    return true;
+                case 2:
+                    owner.OnGraceOver(hint);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+        public void Dispose() { }
     }
 }

@@ -41,3 +41,40 @@ public class LogFileTests
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 }
+
+/// <summary>The format cache is shared by every world in the process: nothing may log beside it while it is measured.</summary>
+[Collection(BoltBuddies.Tests.Performance.RunsAlone.Name)]
+public class LogLineFormatTests
+{
+    // A haptic line comes twenty times in a row at the finale: the same string, formatted once.
+    [Fact]
+    public void A_line_logged_again_is_formatted_without_allocating()
+    {
+        const string text = "haptic: HeavyImpact (no haptic motor on this machine)";
+        LogSinks.Format(LogLevel.Info, text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var line = LogSinks.Format(LogLevel.Info, text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("[info] " + text, line);
+    }
+
+    // The cache goes by the text's identity and its level: an equal text made elsewhere, or the
+    // same text at the other level, never gets another line's form.
+    [Theory]
+    [InlineData(LogLevel.Info, LogLevel.Warning, false)]
+    [InlineData(LogLevel.Warning, LogLevel.Info, false)]
+    [InlineData(LogLevel.Info, LogLevel.Info, true)]
+    [InlineData(LogLevel.Warning, LogLevel.Warning, true)]
+    public void Cached_lines_keep_their_own_level_and_text(LogLevel first, LogLevel second, bool copyOfText)
+    {
+        var text = "Could not save " + Guid.NewGuid().ToString("N");
+        var again = copyOfText ? new string(text.AsSpan()) : text;
+        Assert.Equal(Expected(first, text), LogSinks.Format(first, text));
+        Assert.Equal(Expected(second, again), LogSinks.Format(second, again));
+        Assert.Equal(Expected(first, text), LogSinks.Format(first, text));
+    }
+
+    private static string Expected(LogLevel level, string text) => (level == LogLevel.Warning ? "[warn] " : "[info] ") + text;
+}

@@ -91,13 +91,47 @@ public class PreferencesStoreTests
         Assert.Equal(0, after - before);
     }
 
+    // The first save makes an array (with room for a few more keys); later saves reuse the arrays
+    // the writer hands back, and every write still sees exactly the preferences of its frame.
+    [Fact]
+    public void Saves_reuse_their_snapshot_arrays_and_hand_over_exactly_the_frame_s_preferences()
+    {
+        var written = new List<string>();
+        using var store = PreferencesStore.WithWriter(new Log(), snapshot =>
+        {
+            var text = string.Join(",", snapshot.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
+            lock (written) written.Add(text);
+        });
+        store.SetInt("Level", 1);
+        store.SetString("StoredData", "{}");
+        store.Flush();
+
+        long allocated = 0;
+        for (int frame = 2; frame <= 40; frame++)
+        {
+            store.SetInt("Level", frame);
+            if (frame == 20) store.SetInt("Coins", 10); // a key added later, as the first level's end does
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.EndFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            store.Flush();
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, written.Count);
+        Assert.Equal("Level=2,StoredData={}", written[1]);
+        Assert.Equal("Level=19,StoredData={}", written[18]);
+        Assert.Equal("Coins=10,Level=20,StoredData={}", written[19]);
+        Assert.Equal("Coins=10,Level=40,StoredData={}", written[^1]);
+    }
+
     [Fact]
     public void Only_frames_with_real_changes_hand_a_snapshot_to_the_writer()
     {
         var written = new List<int>();
         using var store = PreferencesStore.WithWriter(new Log(), snapshot =>
         {
-            lock (written) written.Add(snapshot.Length);
+            lock (written) written.Add(snapshot.Count);
         });
 
         store.SetInt("Level", 1);

@@ -141,6 +141,24 @@ public class TutorialHintTests
         Assert.False(rig.Refs.screwTutorialHand.GameObject.ActiveSelf);
     }
 
+    // The second start has a show of its own: the first one still comes up on time and keeps its
+    // whole grace, neither cut short nor put off by the second.
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void A_hint_started_again_before_it_came_up_keeps_its_first_show(HintCase hint)
+    {
+        var rig = new TutorialRig();
+        rig.Start(hint);
+        rig.Seconds(0.2f);
+        rig.Start(hint);
+        rig.Seconds(hint.Delay - 0.2f + 2 * Frame);
+        Assert.True(rig.Up(hint));
+        rig.Seconds(0.4f - 4 * Frame);
+        Assert.True(rig.Dismissed(hint));
+        rig.Host.RunFrames(4);
+        Assert.False(rig.Dismissed(hint));
+    }
+
     [Theory]
     [InlineData(0.3f)] // shown, still in its grace
     [InlineData(1f)]   // armed
