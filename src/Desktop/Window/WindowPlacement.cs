@@ -28,7 +28,7 @@ public sealed record WindowPlacement
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = Parse(File.ReadAllBytes(path));
             return p is { Width: > 0, Height: > 0 } ? p : null;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -36,6 +36,49 @@ public sealed record WindowPlacement
             return null;
         }
     }
+
+    // Read field by field: this file is read before the window opens, and the serializer's first
+    // use cost a tenth of the start-up. Accepts what the serializer would: unknown keys are
+    // skipped, the last of a repeated key wins, anything else malformed throws JsonException.
+    private static WindowPlacement? Parse(ReadOnlySpan<byte> json)
+    {
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(json);
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null) return End(ref reader, null);
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("window placement: not an object");
+        var p = new WindowPlacement();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader; // the key, kept while the reader moves on to its value
+            reader.Read();
+            if (name.ValueTextEquals("x"u8)) p = p with { X = Int(ref reader) };
+            else if (name.ValueTextEquals("y"u8)) p = p with { Y = Int(ref reader) };
+            else if (name.ValueTextEquals("width"u8)) p = p with { Width = Int(ref reader) };
+            else if (name.ValueTextEquals("height"u8)) p = p with { Height = Int(ref reader) };
+            else if (name.ValueTextEquals("fullscreen"u8)) p = p with { Fullscreen = Bool(ref reader) };
+            else reader.Skip();
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("window placement: unfinished object");
+        return End(ref reader, p);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static int Int(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
+            ? value : throw new JsonException("window placement: not a whole number");
+
+    private static bool Bool(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False => false,
+        _ => throw new JsonException("window placement: not true or false"),
+    };
+
+    // Only white space may follow the value.
+    private static WindowPlacement? End(ref Utf8JsonReader reader, WindowPlacement? p) =>
+        reader.Read() ? throw new JsonException("window placement: text after the object") : p;
 
     /// <summary>Writes the placement; returns an error text instead of throwing.</summary>
     public string? Save(string folder)
@@ -45,7 +88,7 @@ public sealed record WindowPlacement
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(tmp, path, overwrite: true);
             return null;
         }
@@ -68,3 +111,8 @@ public sealed record WindowPlacement
         return this with { X = x, Y = y, Width = w, Height = h };
     }
 }
+
+// Generated at build time, so saving needs no reflection either.
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;
