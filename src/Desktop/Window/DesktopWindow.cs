@@ -42,13 +42,21 @@ public static class DesktopWindow
 
     private static DesktopRunResult RunOpen(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
     {
+        // The font's glyphs are rasterised on a thread of their own while the window opens. Until
+        // that thread is joined only raylib's log callback (which takes a lock) writes to the log.
+        GameFont.Glyphs? glyphs = null;
+        var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
+        rasterising.Start();
+
         var stored = WindowPlacement.Load(settings.DataFolder);
         var placement = stored ?? new WindowPlacement();
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
+        rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
+            glyphs?.Dispose();
             if (waitForGame() is { } refused) TakeLog(refused.World, early);
             return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
         }
@@ -59,7 +67,7 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        var font = GameFont.Load(early);
+        var font = GameFont.Upload(glyphs, early);
         var renderer = new SceneRenderer(early, font);
         var ui = new UiDrawer(font);
         var fps = new FpsOverlay(font);
