@@ -82,6 +82,23 @@ public sealed class WindowPlacementTests : IDisposable
         { "{\"x\":1 /* note */}", null },
         { "{\"height\":-5}", null },
         { "\"x\"", null },
+        // the edges of the file as the game writes it
+        { "{ }", new() },
+        { "{\t\"x\"\r\n:\t3 ,\"fullscreen\" : true }\n\n", new() { X = 3, Fullscreen = true } },
+        { "{\"x\":-0,\"y\":0}", new() },
+        { "{\"x\":2147483647,\"y\":-2147483648}", new() { X = int.MaxValue, Y = int.MinValue } },
+        { "{\"x\":-2147483649}", null },
+        { "{\"x\":12345678901}", null },
+        { "{\"x\":012}", null },
+        { "{\"x\":-}", null },
+        { "{\"x\":}", null },
+        { "{\"x\" 1}", null },
+        { "{,}", null },
+        { "{\"width\":5E2}", null },
+        { "{\"fullscreen\":truex}", null },
+        { "{\"fullscreen\":fals}", null },
+        { "{\"\":1,\"x\":4}", new() { X = 4 } },
+        { "{\"\u00fc\":1,\"y\":4}", new() { Y = 4 } },
     };
 
     // The window's placement is read by hand before the window opens: it must take and refuse
