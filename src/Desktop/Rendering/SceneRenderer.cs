@@ -29,9 +29,12 @@ public sealed class SceneRenderer : IDisposable
         public bool Visible; // some of it may be inside the view
     }
 
-    private readonly SceneShader _shader;
-    private readonly SceneShader _opaqueShader;
-    private readonly SceneShader _shadowShader;
+    // Compiled when a camera first needs them (see MakeShaders).
+    private SceneShader _shader = null!;
+    private SceneShader _opaqueShader = null!;
+    private SceneShader _shadowShader = null!;
+    private bool _shadersMade;
+    private readonly Log _log;
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
@@ -48,12 +51,21 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log, GameFont font)
     {
+        _log = log;
+        _meshes.Load();
+        _texts = new WorldTextRenderer(font);
+    }
+
+    // Not in the constructor: the loading screen draws no camera's view, and software GL took a
+    // good part of the time to the first frame to compile these.
+    private void MakeShaders()
+    {
+        if (_shadersMade) return;
+        _shadersMade = true;
         _shader = new SceneShader();
         _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
-        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
-        _meshes.Load();
-        _texts = new WorldTextRenderer(font);
+        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -73,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
 
         var cam = world.Cameras.Main;
         if (cam == null) { DrawnCount = 0; return; }
+        MakeShaders();
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
@@ -334,6 +347,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _meshes.Dispose();
+        if (!_shadersMade) return;
         _shader.Dispose();
         _opaqueShader.Dispose();
         _shadowShader.Dispose();

@@ -83,7 +83,6 @@ public static class DesktopWindow
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
             if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            audio.Start(world.Audio, world.Log);
 
             void DrawFrame()
             {
@@ -141,8 +140,13 @@ public static class DesktopWindow
             drawFrame();
             Raylib.EndDrawing();
             profiler?.EndFrame();
-            // Only the moment is taken here: working out the process's start can wait until the end.
-            firstFrameAt ??= DateTime.UtcNow;
+            if (firstFrameAt == null)
+            {
+                // Only the moment is taken here: working out the process's start can wait until the end.
+                firstFrameAt = DateTime.UtcNow;
+                // The loading screen's first frames play no sound: the device opens once the first is shown.
+                audio.Start(world.Audio, world.Log);
+            }
         }
 
         if (settings.ScreenshotPath != null)
