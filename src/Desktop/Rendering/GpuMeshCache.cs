@@ -20,8 +20,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<(int id, int variant), Entry> _entries = new();
-    private readonly List<(int, int)> _evict = new();
+    private readonly Dictionary<(int id, int variant, int segments), Entry> _entries = new();
+    private readonly List<(int, int, int)> _evict = new();
     private long _frame;
 
     /// <summary>How many meshes have been uploaded since start (each upload happens once).</summary>
@@ -37,27 +37,27 @@ public sealed unsafe class GpuMeshCache : IDisposable
         QuadXZ = Upload(GpuMeshData.From(MeshBuilder.QuadXZ()));
     }
 
-    /// <summary>Variant of a sphere seen small: far fewer triangles, the same silhouette at that size.</summary>
-    public const int SmallSphere = 1;
-    /// <summary>Spheres smaller than this on screen (radius, pixels) are drawn with the small variant.</summary>
-    public const float SmallSpherePixels = 20f;
-
     /// <summary>Capsule aspect rounded to the step its GPU copy is built for.</summary>
     public static int CapsuleVariant(float aspect) => (int)MathF.Round(Math.Clamp(aspect, 1f, 20f) * 10f);
 
-    public RlMesh Get(EngineMesh mesh, int variant = 0)
+    /// <param name="variant">The capsule aspect step (<see cref="CapsuleVariant"/>), 0 for other shapes.</param>
+    /// <param name="segments">Detail of round shapes (<see cref="MeshDetail"/>); ignored by flat ones.</param>
+    public RlMesh Get(EngineMesh mesh, int variant = 0, int segments = MeshDetail.Full)
     {
-        if (!_entries.TryGetValue((mesh.Id, variant), out var e))
+        if (!IsRound(mesh.Shape)) segments = MeshDetail.Full;
+        if (!_entries.TryGetValue((mesh.Id, variant, segments), out var e))
         {
-            var geometry = mesh.Shape == MeshShape.Sphere && variant == SmallSphere
-                ? MeshBuilder.Sphere(MeshBuilder.SmallSphereSegments)
-                : MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f);
+            var geometry = MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f, segments);
             e = new Entry { Mesh = Upload(GpuMeshData.From(geometry)) };
-            _entries[(mesh.Id, variant)] = e;
+            _entries[(mesh.Id, variant, segments)] = e;
         }
         e.LastUsed = _frame;
         return e.Mesh;
     }
+
+    /// <summary>Shapes whose GPU copies come in several levels of detail.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder
+        or MeshShape.Cone or MeshShape.Torus or MeshShape.RoundedBox;
 
     /// <summary>Called once per frame after drawing.</summary>
     public void EndFrame()

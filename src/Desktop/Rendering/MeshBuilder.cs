@@ -10,22 +10,23 @@ namespace BoltBuddies.Desktop.Rendering;
 /// </summary>
 public static class MeshBuilder
 {
-    private const int Segments = 32;
+    private const int Segments = MeshDetail.Full;
     private const float Tau = MathF.PI * 2f;
 
     /// <param name="capsuleAspect">
     /// Height over diameter the capsule will be seen at. The capsule is built that tall and then
     /// squeezed to height 1, so once the object's scale stretches it back its ends stay round.
     /// </param>
-    public static MeshGeometry Build(Mesh mesh, float capsuleAspect = 2f) => mesh.Shape switch
+    /// <param name="segments">Segments around round shapes (see <see cref="MeshDetail"/>).</param>
+    public static MeshGeometry Build(Mesh mesh, float capsuleAspect = 2f, int segments = Segments) => mesh.Shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Capsule => Capsule(capsuleAspect),
-        MeshShape.RoundedBox => RoundedBox(mesh.Param),
-        MeshShape.Cone => Cone(),
-        MeshShape.Torus => Torus(mesh.Param),
+        MeshShape.Sphere => Sphere(segments),
+        MeshShape.Cylinder => Cylinder(segments),
+        MeshShape.Capsule => Capsule(capsuleAspect, segments),
+        MeshShape.RoundedBox => RoundedBox(mesh.Param, MeshDetail.RoundedBandCells(segments)),
+        MeshShape.Cone => Cone(segments),
+        MeshShape.Torus => Torus(mesh.Param, segments),
         MeshShape.Custom => Custom(mesh),
         _ => Box(),
     };
@@ -66,12 +67,7 @@ public static class MeshBuilder
         }
     }
 
-    /// <summary>Segments around a sphere drawn small on screen (a weld bead, a rivet).</summary>
-    public const int SmallSphereSegments = 12;
-
-    public static MeshGeometry Sphere() => Sphere(Segments);
-
-    public static MeshGeometry Sphere(int segments)
+    public static MeshGeometry Sphere(int segments = Segments)
     {
         var g = new MeshGeometry();
         g.AddGrid(segments, segments / 2, (u, v) =>
@@ -86,54 +82,54 @@ public static class MeshBuilder
     private static Vector3 Spherical(float lon, float polar) =>
         new(MathF.Sin(polar) * MathF.Cos(lon), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(lon));
 
-    public static MeshGeometry Cylinder()
+    public static MeshGeometry Cylinder(int segments = Segments)
     {
         var g = new MeshGeometry();
-        g.AddGrid(Segments, 1, (u, v) =>
+        g.AddGrid(segments, 1, (u, v) =>
         {
             var radial = new Vector3(MathF.Cos(u * Tau), 0, MathF.Sin(u * Tau));
             return (radial * 0.5f + new Vector3(0, v - 0.5f, 0), radial);
         });
-        AddDisc(g, 0.5f, 0.5f, Vector3.UnitY);
-        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY);
+        AddDisc(g, 0.5f, 0.5f, Vector3.UnitY, segments);
+        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY, segments);
         return g;
     }
 
-    private static void AddDisc(MeshGeometry g, float y, float radius, Vector3 normal)
+    private static void AddDisc(MeshGeometry g, float y, float radius, Vector3 normal, int segments)
     {
         int centre = g.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         int first = g.VertexCount;
-        for (int i = 0; i <= Segments; i++)
+        for (int i = 0; i <= segments; i++)
         {
-            float a = i * Tau / Segments;
+            float a = i * Tau / segments;
             g.AddVertex(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal,
                 new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
         }
-        for (int i = 0; i < Segments; i++) g.AddTriangle(centre, first + i, first + i + 1);
+        for (int i = 0; i < segments; i++) g.AddTriangle(centre, first + i, first + i + 1);
     }
 
-    public static MeshGeometry Cone()
+    public static MeshGeometry Cone(int segments = Segments)
     {
         var g = new MeshGeometry();
         // Side normals lean up by the slope (radius 0.5 over height 1).
-        g.AddGrid(Segments, 1, (u, v) =>
+        g.AddGrid(segments, 1, (u, v) =>
         {
             var radial = new Vector3(MathF.Cos(u * Tau), 0, MathF.Sin(u * Tau));
             var normal = radial + new Vector3(0, 0.5f, 0);
             return (radial * 0.5f * (1 - v) + new Vector3(0, v - 0.5f, 0), normal);
         });
-        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY);
+        AddDisc(g, -0.5f, 0.5f, -Vector3.UnitY, segments);
         return g;
     }
 
-    public static MeshGeometry Capsule(float aspect)
+    public static MeshGeometry Capsule(float aspect, int segments = Segments)
     {
         aspect = Math.Max(1f, aspect);
         float half = (aspect - 1f) * 0.5f; // half length of the straight middle
         var g = new MeshGeometry();
-        int rings = Segments / 2;
+        int rings = segments / 2;
         // One grid over the whole profile: top cap, then (at the equator row) the straight part, then bottom cap.
-        g.AddGrid(Segments, rings + 1, (u, v) =>
+        g.AddGrid(segments, rings + 1, (u, v) =>
         {
             float row = v * (rings + 1);
             float polar;
@@ -148,12 +144,13 @@ public static class MeshBuilder
         return g;
     }
 
-    public static MeshGeometry RoundedBox(float radius)
+    /// <param name="band">Cells across each rounded band.</param>
+    public static MeshGeometry RoundedBox(float radius, int band = 5)
     {
         float r = Math.Clamp(radius, 0.001f, 0.5f);
         float h = 0.5f - r;
+        band = Math.Max(1, band);
         // Grid lines crowd into the rounded bands; the flat middle of each face is one cell.
-        const int band = 5;
         var coords = new List<float>();
         for (int i = 0; i <= band; i++) coords.Add(-0.5f + r * i / band);
         for (int i = 0; i <= band; i++) coords.Add(h + r * i / band);
@@ -168,12 +165,12 @@ public static class MeshBuilder
         return g;
     }
 
-    public static MeshGeometry Torus(float thickness)
+    public static MeshGeometry Torus(float thickness, int segments = Segments)
     {
         float tube = Math.Clamp(thickness, 0.005f, 0.25f);
         float ring = 0.5f - tube;
         var g = new MeshGeometry();
-        g.AddGrid(Segments, Segments / 2, (u, v) =>
+        g.AddGrid(segments, segments / 2, (u, v) =>
         {
             float a = u * Tau, b = v * Tau;
             var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));

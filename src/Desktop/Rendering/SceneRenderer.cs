@@ -33,8 +33,14 @@ public sealed class SceneRenderer : IDisposable
     private SceneShader _shader = null!;
     private SceneShader _opaqueShader = null!;
     private SceneShader _shadowShader = null!;
+    // Opaque meshes and ground shadows go as one instanced draw per GPU mesh where the GPU can.
+    private SceneShader _instancedOpaque = null!;
+    private SceneShader _instancedShadow = null!;
+    private bool _instancing;
     private bool _shadersMade;
     private readonly Log _log;
+    private readonly InstancedBatches _opaqueBatches = new();
+    private readonly InstancedBatches _shadowBatches = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
     private readonly WorldTextRenderer _texts;
@@ -66,12 +72,18 @@ public sealed class SceneRenderer : IDisposable
         _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
         if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        _instancedOpaque = new SceneShader(SceneShaderSource.Variant.Opaque, instanced: true);
+        _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
+        _instancing = _instancedOpaque.Valid && _instancedShadow.Valid;
+        if (!_instancing) _log.Info("No instanced drawing on this GPU: one draw per mesh.");
     }
 
     public GpuMeshCache Meshes => _meshes;
     public int ParticleCount => _particles.LastCount;
     /// <summary>Renderers drawn last frame (opaque + see-through).</summary>
     public int DrawnCount { get; private set; }
+    /// <summary>Draw calls for the opaque meshes last frame (one per GPU mesh when instancing).</summary>
+    public int OpaqueDrawCalls { get; private set; }
 
     public void Draw(World world)
     {
@@ -81,25 +93,24 @@ public sealed class SceneRenderer : IDisposable
         var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
         var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
         Raylib.ClearBackground(bottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
 
         var cam = world.Cameras.Main;
-        if (cam == null) { DrawnCount = 0; return; }
+        if (cam == null) { Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib()); DrawnCount = 0; return; }
         MakeShaders();
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
         BeginView(frame);
+        SetViewProjection();
         SetLights(world, frame);
 
         // Opaque meshes, depth written, nearest first so hidden pixels fail the depth test before shading.
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        _opaque.Sort(NearestFirst);
-        int drawn = 0;
-        foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
+        int drawn = DrawOpaque();
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
+        DrawSky(top, bottom, w, h);
         DrawShadows();
         _blended.Sort(FarthestFirst);
         foreach (var item in _blended) if (item.Visible) { DrawItem(item, _shader); drawn++; }
@@ -113,6 +124,37 @@ public sealed class SceneRenderer : IDisposable
         _texts.Draw(_labels, frame, cam.Near);
         DrawnCount = drawn;
         _meshes.EndFrame();
+    }
+
+    /// <summary>Depth of the sky: behind everything the camera can see, in front of the cleared far plane.</summary>
+    private const float SkyDepth = 0.999999f;
+
+    // The sky is drawn after the opaque meshes, so the pixels they cover fail the depth test before
+    // any colour is worked out: in the workshop almost none of it shows, and software GL pays per pixel.
+    private static void DrawSky(Color4 top, Color4 bottom, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1); // window depth = -z
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        var t = top.ToRaylib();
+        var b = bottom.ToRaylib();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(0, h, -SkyDepth);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(w, h, -SkyDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive(); // with these matrices, before they are popped
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static readonly Comparison<Item> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -208,6 +250,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
+    private void SetViewProjection()
+    {
+        if (!_instancing) return;
+        // As raylib's own instanced draws: the view, then the projection.
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _instancedOpaque.SetViewProjection(viewProjection);
+        _instancedShadow.SetViewProjection(viewProjection);
+    }
+
     private void SetLights(World world, in ViewFrame frame)
     {
         var sun = world.FindFirst<DirectionalLight>();
@@ -237,9 +288,38 @@ public sealed class SceneRenderer : IDisposable
         }
         _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
         _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        if (_instancing) _instancedOpaque.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
     }
 
     // ---- drawing ----------------------------------------------------------------------------
+
+    private int DrawOpaque()
+    {
+        int drawn = 0;
+        if (!_instancing)
+        {
+            _opaque.Sort(NearestFirst);
+            foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
+            OpaqueDrawCalls = drawn;
+            return drawn;
+        }
+        _opaqueBatches.Clear();
+        foreach (var item in _opaque)
+        {
+            if (!item.Visible || item.Source is not MeshRenderer mr) continue;
+            var (variant, segments) = Detail(mr.Mesh, item.Model, item.Depth);
+            var gpu = _meshes.Get(mr.Mesh, variant, segments);
+            var cull = mr.Mesh.Shape == MeshShape.Custom ? InstancedBatches.Cull.None
+                : item.Model.GetDeterminant() < 0 ? InstancedBatches.Cull.Front : InstancedBatches.Cull.Back;
+            var m = mr.Material;
+            _opaqueBatches.Add(gpu, cull, item.Depth, Mirror(item.Model), m.Color.ToVector4(), m.Emission,
+                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+            drawn++;
+        }
+        _opaqueBatches.Draw(_instancedOpaque);
+        OpaqueDrawCalls = _opaqueBatches.LastDrawCalls;
+        return drawn;
+    }
 
     private void DrawItem(in Item item, SceneShader shader)
     {
@@ -251,19 +331,8 @@ public sealed class SceneRenderer : IDisposable
             case MeshRenderer mr:
             {
                 var m = mr.Material;
-                int variant = 0;
-                if (mr.Mesh.Shape == MeshShape.Sphere)
-                {
-                    // Beads and rivets are a few pixels across: a full sphere's triangles buy nothing there.
-                    float radius = MathF.Max(Row(model, 1).Length(), MathF.Max(Row(model, 2).Length(), Row(model, 3).Length())) * 0.5f;
-                    if (radius * _frame.PixelsPerUnitAt(item.Depth) < GpuMeshCache.SmallSpherePixels) variant = GpuMeshCache.SmallSphere;
-                }
-                else if (mr.Mesh.Shape == MeshShape.Capsule)
-                {
-                    float wide = (Row(model, 1).Length() + Row(model, 3).Length()) * 0.5f;
-                    variant = GpuMeshCache.CapsuleVariant(wide > 1e-6f ? Row(model, 2).Length() / wide : 1f);
-                }
-                gpu = _meshes.Get(mr.Mesh, variant);
+                var (variant, segments) = Detail(mr.Mesh, model, item.Depth);
+                gpu = _meshes.Get(mr.Mesh, variant, segments);
                 cull = mr.Mesh.Shape != MeshShape.Custom;
                 if (item.Kind == Kind.Ghost) shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
                 else shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
@@ -279,6 +348,25 @@ public sealed class SceneRenderer : IDisposable
         }
         SetCulling(cull, model);
         Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
+    }
+
+    // The GPU copy a round mesh is drawn with: its capsule step and the detail its size on screen needs.
+    private (int variant, int segments) Detail(EngineMesh mesh, in Matrix4x4 model, float depth)
+    {
+        if (!GpuMeshCache.IsRound(mesh.Shape)) return (0, MeshDetail.Full);
+        float sx = Row(model, 1).Length(), sy = Row(model, 2).Length(), sz = Row(model, 3).Length();
+        float pixels = _frame.PixelsPerUnitAt(depth);
+        float radius = mesh.Shape switch
+        {
+            MeshShape.Sphere => MathF.Max(sx, MathF.Max(sy, sz)) * 0.5f,
+            // A rounded box is as fine as its rounded edges need.
+            MeshShape.RoundedBox => Math.Clamp(mesh.Param, 0f, 0.5f) * MathF.Min(sx, MathF.Min(sy, sz)),
+            _ => MathF.Max(sx, sz) * 0.5f, // round about y: cylinder, cone, capsule, torus
+        };
+        int segments = MeshDetail.SegmentsFor(radius * pixels);
+        if (mesh.Shape != MeshShape.Capsule) return (0, segments);
+        float wide = (sx + sz) * 0.5f;
+        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments);
     }
 
     private static Vector3 Row(in Matrix4x4 m, int row) => row switch
@@ -310,6 +398,7 @@ public sealed class SceneRenderer : IDisposable
             if (size.Y < 0.5f * MathF.Min(size.X, size.Z)) _receivers.Add(i);
         }
         Rlgl.DisableBackfaceCulling();
+        _shadowBatches.Clear();
         var shadow = new Color4(0.05f, 0.06f, 0.12f, 1f);
         void Cast(in Item it, int self)
         {
@@ -336,20 +425,32 @@ public sealed class SceneRenderer : IDisposable
             float grow = 1.2f + 0.3f * height;
             var model = Matrix4x4.CreateScale((it.Max.X - it.Min.X) * grow, 1f, (it.Max.Z - it.Min.Z) * grow) *
                         Matrix4x4.CreateTranslation(cx, ground + 0.004f, cz);
+            if (_instancing)
+            {
+                // All blobs share one colour, so the order they blend in does not show.
+                _shadowBatches.Add(_meshes.QuadXZ, InstancedBatches.Cull.None, 0f, Mirror(model),
+                    shadow.WithAlpha(alpha).ToVector4(), 0f, SceneShaderSource.ModeShadow);
+                return;
+            }
             _shadowShader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
             Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, ToRaylib(Mirror(model)));
         }
         for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
         foreach (var it in _blended) Cast(it, -1);
+        if (_instancing) _shadowBatches.Draw(_instancedShadow);
     }
 
     public void Dispose()
     {
         _particles.Dispose();
         _meshes.Dispose();
+        _opaqueBatches.Dispose();
+        _shadowBatches.Dispose();
         if (!_shadersMade) return;
         _shader.Dispose();
         _opaqueShader.Dispose();
         _shadowShader.Dispose();
+        _instancedOpaque.Dispose();
+        _instancedShadow.Dispose();
     }
 }

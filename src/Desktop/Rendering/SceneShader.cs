@@ -8,6 +8,7 @@ namespace BoltBuddies.Desktop.Rendering;
 public sealed unsafe class SceneShader : IDisposable
 {
     private readonly int _baseColor, _emission, _mode, _shape, _seed;
+    private readonly int _viewProj;
     private readonly int _viewPos, _time, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly Vector3[] _pointPosBuf = new Vector3[SceneShaderSource.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[SceneShaderSource.MaxPointLights];
@@ -18,10 +19,15 @@ public sealed unsafe class SceneShader : IDisposable
     private int _lastMode = -1, _lastShape = -1;
 
     /// <param name="variant">Which draws this copy serves (see <see cref="SceneShaderSource.Fragment"/>).</param>
-    public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All)
+    /// <param name="instanced">For instanced draws (<see cref="InstancedBatches"/>); desktop GL only.</param>
+    public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All, bool instanced = false)
     {
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
-        Shader = Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant));
+        Instanced = instanced;
+        // GLES 2 has no instancing: there the instanced copy fails to compile and is not used.
+        Shader = instanced
+                ? Raylib.LoadShaderFromMemory(SceneShaderSource.InstancedVertex(), SceneShaderSource.InstancedFragment(variant))
+                : Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -30,12 +36,14 @@ public sealed unsafe class SceneShader : IDisposable
         _seed = Loc("seed"); _viewPos = Loc("viewPos"); _time = Loc("time"); _sunDir = Loc("sunDir");
         _sunColor = Loc("sunColor"); _ambient = Loc("ambient"); _pointCount = Loc("pointCount");
         _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
+        _viewProj = Loc("viewProj");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
     }
 
     public Shader Shader { get; }
+    public bool Instanced { get; }
     public Material Material { get; }
     /// <summary>False when the GPU refused the shader (raylib then falls back to its default one).</summary>
     public bool Valid { get; }
@@ -60,6 +68,13 @@ public sealed unsafe class SceneShader : IDisposable
         Raylib.SetShaderValueV(Shader, _pointPos, _pointPosBuf, ShaderUniformDataType.Vec3, SceneShaderSource.MaxPointLights);
         Raylib.SetShaderValueV(Shader, _pointColor, _pointColorBuf, ShaderUniformDataType.Vec3, SceneShaderSource.MaxPointLights);
         Raylib.SetShaderValueV(Shader, _pointRange, _pointRangeBuf, ShaderUniformDataType.Float, SceneShaderSource.MaxPointLights);
+    }
+
+    /// <summary>The camera's view and projection, for instanced draws (raylib matrix order).</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProj, viewProjection);
     }
 
     /// <summary>Uniforms of one draw; values equal to the previous draw's are not sent again.</summary>

@@ -12,6 +12,20 @@ public static class SceneShaderSource
     public static string Vertex(bool gles) => (gles ? "#version 100\n#define IN attribute\n#define OUT varying\n"
                                                     : "#version 330\n#define IN in\n#define OUT out\n") + VertexBody;
 
+    /// <summary>Where the per-copy data of instanced draws comes in: the model matrix takes four slots.</summary>
+    public const int InstanceModelLocation = 10, InstanceColorLocation = 14, InstanceParamsLocation = 15;
+
+    /// <summary>
+    /// Vertex shader of instanced draws (desktop GL only): each copy brings its own model matrix,
+    /// colour and (emission, mode) pair, so nothing changes between the copies of one draw.
+    /// </summary>
+    public static string InstancedVertex() => "#version 330\n" + InstancedVertexBody;
+
+    /// <summary>Fragment shader of instanced draws: as <see cref="Fragment"/>, colour and mode from the copy.</summary>
+    public static string InstancedFragment(Variant variant) =>
+        "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n#define INSTANCED\n" +
+        variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } + FragmentBody;
+
     /// <summary>Which draws a compiled fragment shader serves.</summary>
     public enum Variant { All, Opaque, Shadow }
 
@@ -42,14 +56,47 @@ public static class SceneShaderSource
         }
         """;
 
+    private const string InstancedVertexBody = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceParams;
+        uniform mat4 viewProj;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec2 fragParams;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            fragColor = instanceColor;
+            fragParams = instanceParams.xy;
+            gl_Position = viewProj * world;
+        }
+        """;
+
     private const string FragmentBody = """
         IN vec3 fragPosition;
         IN vec2 fragTexCoord;
         IN vec3 fragNormal;
 
+        #if defined(INSTANCED)
+        flat in vec4 fragColor;
+        flat in vec2 fragParams;
+        #define baseColor fragColor
+        #define emission fragParams.x
+        #define mode int(fragParams.y + 0.5)
+        #else
         uniform vec4 baseColor;
         uniform float emission;
         uniform int mode;
+        #endif
         uniform int shape;
         uniform float seed;
 

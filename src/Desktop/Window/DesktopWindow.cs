@@ -20,6 +20,9 @@ public static class DesktopWindow
 {
     public const string Title = "Bolt Buddies";
 
+    /// <summary>Opens the window and runs a world that is built already.</summary>
+    public static DesktopRunResult Run(World world, DesktopSettings settings) => Run(settings, () => new WindowGame(world));
+
     /// <summary>
     /// Opens the window, then waits for the game (<paramref name="waitForGame"/>: built elsewhere
     /// meanwhile, or null when it refused to start, which just closes the window) and runs it.

@@ -7,7 +7,18 @@ namespace BoltBuddies.Tests.Desktop;
 /// <summary>The generated primitives: their size, their normals, and their faces after upload.</summary>
 public sealed class MeshBuilderTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "sphere", "cylinder", "capsule", "rounded", "cone", "torus" };
+    // Every shape at full detail and at the coarsest a small round mesh is drawn with.
+    public static TheoryData<string, int> Shapes
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var name in new[] { "box", "sphere", "cylinder", "capsule", "rounded", "cone", "torus" })
+                foreach (int segments in new[] { MeshDetail.Steps[0], MeshDetail.Full })
+                    data.Add(name, segments);
+            return data;
+        }
+    }
 
     private static Mesh MeshFor(string name) => name switch
     {
@@ -22,9 +33,9 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Primitives_fill_the_unit_size(string name)
+    public void Primitives_fill_the_unit_size(string name, int segments)
     {
-        var g = MeshBuilder.Build(MeshFor(name));
+        var g = MeshBuilder.Build(MeshFor(name), segments: segments);
         var (min, max) = g.Bounds();
         float halfY = name == "torus" ? 0.1f : 0.5f;
         Assert.Equal(new Vector3(-0.5f, -halfY, -0.5f), min, new VectorClose(0.002f));
@@ -34,9 +45,9 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Normals_are_unit_and_point_out_of_the_surface(string name)
+    public void Normals_are_unit_and_point_out_of_the_surface(string name, int segments)
     {
-        var g = MeshBuilder.Build(MeshFor(name));
+        var g = MeshBuilder.Build(MeshFor(name), segments: segments);
         for (int i = 0; i < g.VertexCount; i++)
         {
             var p = g.Positions[i];
@@ -51,9 +62,9 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void After_upload_every_triangle_is_counter_clockwise_seen_from_outside(string name)
+    public void After_upload_every_triangle_is_counter_clockwise_seen_from_outside(string name, int segments)
     {
-        var gpu = GpuMeshData.From(MeshBuilder.Build(MeshFor(name)));
+        var gpu = GpuMeshData.From(MeshBuilder.Build(MeshFor(name), segments: segments));
         Assert.NotNull(gpu.Indices);
         Vector3 P(int i) => new(gpu.Positions[i * 3], gpu.Positions[i * 3 + 1], gpu.Positions[i * 3 + 2]);
         Vector3 N(int i) => new(gpu.Normals[i * 3], gpu.Normals[i * 3 + 1], gpu.Normals[i * 3 + 2]);
@@ -89,13 +100,13 @@ public sealed class MeshBuilderTests
     public void Rounded_box_corners_keep_their_radius()
     {
         const float r = 0.15f;
-        var g = MeshBuilder.RoundedBox(r);
         var inner = new Vector3(0.5f - r);
-        foreach (var p in g.Positions)
-        {
-            var q = Vector3.Clamp(p, -inner, inner);
-            Assert.Equal(r, Vector3.Distance(p, q), 3);
-        }
+        foreach (int band in new[] { 1, 5 })
+            foreach (var p in MeshBuilder.RoundedBox(r, band).Positions)
+            {
+                var q = Vector3.Clamp(p, -inner, inner);
+                Assert.Equal(r, Vector3.Distance(p, q), 3);
+            }
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+namespace BoltBuddies.Desktop.Rendering;
+
+/// <summary>
+/// How many segments a round mesh needs at the size it is seen. Software GL pays for every vertex
+/// and triangle, and a bead twenty pixels across looks the same with 16 segments as with 32: the
+/// count is the fewest whose flat edges stay within three quarters of a pixel of the true curve, rounded up to
+/// a few fixed steps so each mesh has only a handful of GPU copies.
+/// </summary>
+public static class MeshDetail
+{
+    /// <summary>The steps a round mesh is built at, coarsest first; the last is the full detail.</summary>
+    public static readonly int[] Steps = { 8, 12, 16, 24, Full };
+    public const int Full = 32;
+
+    /// <summary>Largest gap allowed between a flat edge and the curve it stands for, in pixels.</summary>
+    public const float TolerancePixels = 0.75f;
+
+    /// <summary>Segments around a circle of this radius on screen (pixels).</summary>
+    public static int SegmentsFor(float pixelRadius)
+    {
+        if (!(pixelRadius > TolerancePixels)) return Steps[0]; // also NaN
+        // A chord of a circle of radius r spanning angle 2π/n stands off the arc by r(1 − cos(π/n)).
+        double needed = Math.PI / Math.Acos(1.0 - TolerancePixels / pixelRadius);
+        foreach (int step in Steps) if (step >= needed) return step;
+        return Full;
+    }
+
+    /// <summary>
+    /// Cells across each rounded band of a rounded box built at these segments. Each face's band
+    /// turns through half of its edge's quarter circle, so a circle of n segments needs n / 8.
+    /// </summary>
+    public static int RoundedBandCells(int segments) => Math.Clamp((segments + 7) / 8, 1, 5);
+}

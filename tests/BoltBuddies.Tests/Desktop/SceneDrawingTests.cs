@@ -1,0 +1,80 @@
+using System.Numerics;
+using BoltBuddies.Desktop.Window;
+using BoltBuddies.Engine.Cameras;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Tests.Performance;
+
+namespace BoltBuddies.Tests.Desktop;
+
+/// <summary>
+/// What the scene renderer puts on screen, read back from a real window: the sky shows where no
+/// mesh is and nowhere else, whatever order the passes run in.
+/// </summary>
+[Collection(RunsAlone.Name)] // one raylib window per process at a time
+public sealed class SceneDrawingTests : IDisposable
+{
+    private static readonly Color4 SkyTop = Color4.Hex(0xFF0000), SkyBottom = Color4.Hex(0x0000FF);
+    private static readonly Color4 LeftWall = Color4.Hex(0x00FF00), RightWall = Color4.Hex(0xFFFF00);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-draw-" + Guid.NewGuid().ToString("N"));
+
+    public SceneDrawingTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    // A camera looking along +z at two walls side by side that fill the lower half of the view,
+    // lit from behind the camera: copies of one mesh, so one instanced draw, the right one mirrored
+    // (its faces inside out: culling the wrong side would show its dark far face).
+    private PngReader.Image Draw(bool wall)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.RegisterScene(new DelegateScene("View", s =>
+        {
+            var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
+            backdrop.Top = SkyTop;
+            backdrop.Bottom = SkyBottom;
+            s.CreateObject("Main Camera").AddComponent<Camera>();
+            if (!wall) return;
+            var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
+            sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
+            foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
+            {
+                var go = s.CreateObject("Wall");
+                go.Transform.Position = new Vector3(x, -25, 10);
+                go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.Material = new Material(colour);
+                mr.CastShadow = false;
+            }
+        }));
+        world.LoadSceneNow("View");
+        var shot = Path.Combine(_dir, wall ? "wall.png" : "sky.png");
+        var result = DesktopWindow.Run(world, new DesktopSettings { DataFolder = _dir, MaxFrames = 3, ScreenshotPath = shot });
+        Assert.True(result.Opened && result.Error == null, result.Error);
+        return PngReader.Read(shot);
+    }
+
+    private static (int r, int g, int b) Rgb(uint pixel) => ((int)(pixel >> 24), (int)(pixel >> 16) & 0xFF, (int)(pixel >> 8) & 0xFF);
+
+    [WindowFact]
+    public void The_sky_fills_what_no_mesh_covers_and_stays_behind_meshes()
+    {
+        var sky = Draw(wall: false);
+        int x = sky.Width / 2;
+        var (tr, _, tb) = Rgb(sky.Pixel(x, 1));
+        var (br, _, bb) = Rgb(sky.Pixel(x, sky.Height - 2));
+        Assert.True(tr > 200 && tb < 50, $"top of an empty view is not the sky's top colour: {tr},{tb}");
+        Assert.True(br < 50 && bb > 200, $"bottom of an empty view is not the sky's bottom colour: {br},{bb}");
+
+        var withWall = Draw(wall: true);
+        int y = withWall.Height - 2;
+        var top = Rgb(withWall.Pixel(x, 1));
+        var left = Rgb(withWall.Pixel(withWall.Width / 4, y));
+        var right = Rgb(withWall.Pixel(withWall.Width * 3 / 4, y));
+        Assert.True(top.r > 200 && top.g < 50, $"sky hidden above the walls: {top}");
+        Assert.True(left.g > 150 && left.r < 80 && left.b < 80, $"left wall not drawn in its own colour: {left}");
+        Assert.True(right.r > 150 && right.g > 150 && right.b < 80, $"mirrored right wall not drawn in its own colour: {right}");
+        Assert.True(Math.Abs(left.g - right.g) < 30, $"the walls face the light alike but are lit unlike: {left} and {right}");
+    }
+}
