@@ -35,9 +35,6 @@ public sealed class GameFont : IDisposable
         return list.Distinct().ToArray();
     }
 
-    /// <summary>Loads the font in one go (the window must be open).</summary>
-    public static GameFont Load(Log log) => Upload(Rasterise(), log);
-
     /// <summary>
     /// The half of loading that needs no window: the file read, every glyph rasterised and packed
     /// into an atlas with its mipmaps. Null when the file is missing or unreadable. May run on
@@ -64,8 +61,9 @@ public sealed class GameFont : IDisposable
             Raylib.UnloadImage(info[i].Image);
             info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        // Mipmaps made here before the only upload: software GL took a fifth of a second to make
-        // them itself, and reading the atlas back from the GPU to make them cost more than the rest.
+        // Mipmaps made here, before the only upload: software GL took a fifth of a second to make
+        // them itself, and reading the atlas back to make them here, then uploading it again, took
+        // a third of the font's time.
         Raylib.ImageMipmaps(ref atlas);
         return new Glyphs(info, recs, count, atlas);
     }

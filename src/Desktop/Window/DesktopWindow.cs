@@ -71,10 +71,10 @@ public static class DesktopWindow
         var windowed = Restore(stored, placement);
 
         var font = GameFont.Upload(glyphs, early);
-        var renderer = new SceneRenderer(early, font);
         var ui = new UiDrawer(font);
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
+        SceneRenderer? renderer = null;
         try
         {
             // The world was the set-up's until here; from now on this thread alone touches it.
@@ -82,6 +82,8 @@ public static class DesktopWindow
             if (game == null) return new DesktopRunResult(0, null, true);
             var world = game.World;
             TakeLog(world, early);
+            // Made here, as it keeps the log for what it compiles later.
+            renderer = new SceneRenderer(world.Log, font);
 
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
             if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
@@ -99,7 +101,7 @@ public static class DesktopWindow
         finally
         {
             audio.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
