@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
-using BoltBuddies.Engine.Storage;
 
 namespace BoltBuddies;
 
@@ -37,56 +36,49 @@ public static class AppMain
             stderr.WriteLine($"BoltBuddies: error: cannot use data folder '{options.DataDir}': {e.Message}");
             return ExitFailed;
         }
-        using var appLog = new AppLog(stderr, dataFolder);
-        var log = appLog.Log;
-        int seed = options.Seed ?? Environment.TickCount;
-        log.Info($"Bolt Buddies: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
 
-        using var prefs = PreferencesStore.Open(dataFolder, log);
-        var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
-        world.CollectOnSceneLoad = true;
-        using var quitOnCancel = cancel.Register(world.RequestQuit);
-        var stats = new Game.Flow.RunStats();
-        Engine.Diagnostics.FrameProfiler? profiler = null;
-        if (options.Profile)
+        if (options.Headless)
         {
-            GamePhaseLabels.Attach(world);
-            profiler = new Engine.Diagnostics.FrameProfiler(world);
+            using var setUp = GameSetUp.Build(options, dataFolder, stderr, cancel);
+            if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
+            long frames = RunHeadless(setUp.World, options.Frames, setUp.Profiler);
+            return Finish(setUp, frames, null, ExitOk, stdout, stderr);
         }
-        try { GameBootstrap.Configure(world, options, stats); }
-        catch (Game.Characters.InvalidContentException e)
-        {
-            // Broken authored content would hang or break a level: refuse to start and say why.
-            log.Warning(e.Message);
-            stderr.WriteLine($"BoltBuddies: error: {e.Message}");
-            return ExitFailed;
-        }
-        // The bot's own looking and planning is not the game's work.
-        if (profiler != null && options.Autoplay) world.InputSource = new Engine.Diagnostics.ExcludedInput(world.InputSource, profiler);
 
-        long frames;
-        int exit = ExitOk;
-        double? firstFrameMs = null;
-        if (options.Headless) frames = RunHeadless(world, options.Frames, profiler);
-        else
+        // Opening the window and building the world take about as long, so the world is built on
+        // a worker meanwhile. The window waits for it before its first frame; from then on only
+        // this thread touches the world.
+        var building = BackgroundWork<GameSetUp>.Start("game set-up", () => GameSetUp.Build(options, dataFolder, stderr, cancel));
+        var (ran, error, opened, firstFrameMs) = RunWindow(options, dataFolder, building);
+        using (var setUp = building.Join())
         {
-            var (ran, error, opened, firstFrame) = RunWindow(world, options, dataFolder, profiler);
-            firstFrameMs = firstFrame;
-            frames = ran;
+            if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
+            int exit = ExitOk;
             if (error != null)
             {
                 stderr.WriteLine($"BoltBuddies: error: {error}");
                 if (!opened) return ExitFailed;
                 exit = ExitFailed;
             }
+            return Finish(setUp, ran, firstFrameMs, exit, stdout, stderr);
         }
+    }
 
-        world.Shutdown();
-        stdout.WriteLine(Summary(world, frames, stats));
-        if (profiler != null)
+    private static int Refuse(string contentError, TextWriter stderr)
+    {
+        stderr.WriteLine($"BoltBuddies: error: {contentError}");
+        return ExitFailed;
+    }
+
+    // Shuts the world down (which saves), then the summary line and, when measuring, the profile.
+    private static int Finish(GameSetUp setUp, long frames, double? firstFrameMs, int exit, TextWriter stdout, TextWriter stderr)
+    {
+        setUp.World.Shutdown();
+        stdout.WriteLine(Summary(setUp.World, frames, setUp.Stats));
+        if (setUp.Profiler != null)
         {
             stdout.Flush();
-            stderr.Write(profiler.Report().Format());
+            stderr.Write(setUp.Profiler.Report().Format());
             if (firstFrameMs != null) stderr.WriteLine($"profile: process-start-to-first-frame-ms={firstFrameMs.Value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}");
         }
         return exit;
@@ -111,13 +103,18 @@ public static class AppMain
 
     // Kept out of line so a headless run never loads the graphics assembly or its native library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static (long frames, string? error, bool opened, double? firstFrameMs) RunWindow(World world, AppOptions options,
-        string dataFolder, Engine.Diagnostics.FrameProfiler? profiler)
+    private static (long frames, string? error, bool opened, double? firstFrameMs) RunWindow(AppOptions options,
+        string dataFolder, BackgroundWork<GameSetUp> building)
     {
-        var result = Desktop.Window.DesktopWindow.Run(world, new Desktop.Window.DesktopSettings
+        var settings = new Desktop.Window.DesktopSettings
         {
             DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
-            ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60, Profiler = profiler,
+            ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60,
+        };
+        var result = Desktop.Window.DesktopWindow.Run(settings, () =>
+        {
+            var setUp = building.Join();
+            return setUp.ContentError == null ? new Desktop.Window.WindowGame(setUp.World, setUp.Profiler) : null;
         });
         return (result.Frames, result.Error, result.Opened, result.FirstFrameMs);
     }

@@ -5,8 +5,12 @@ public static class Program
     public static int Main(string[] args)
     {
         using var cts = new CancellationTokenSource();
-        // Ctrl+C ends the run like closing the window: the world shuts down and saves.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; cts.Cancel(); };
-        return AppMain.Run(args, Console.Out, Console.Error, cts.Token);
+        // Hooking Ctrl+C sets the console up, a fiftieth of a second: done beside the start, not before it.
+        new Thread(() =>
+        {
+            // Ctrl+C ends the run like closing the window: the world shuts down and saves.
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; cts.Cancel(); };
+        }) { Name = "ctrl+c hook", IsBackground = true }.Start();
+        return AppMain.Run(args, new ConsoleWriter(() => Console.Out), new ConsoleWriter(() => Console.Error), cts.Token);
     }
 }

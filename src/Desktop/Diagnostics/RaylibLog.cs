@@ -13,6 +13,8 @@ internal static unsafe class RaylibLog
 {
     // Raylib calls back into a static function; this is the log it writes to while a window is open.
     private static Log? _log;
+    // Raylib may call back from more than one thread (the font is rasterised while the window opens).
+    private static readonly object Gate = new();
 
     public static void Attach(Log log)
     {
@@ -30,7 +32,7 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            _log?.Warning("raylib: " + message);
+            lock (Gate) _log?.Warning("raylib: " + message);
         }
         catch
         {

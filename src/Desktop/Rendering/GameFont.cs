@@ -13,6 +13,8 @@ public sealed class GameFont : IDisposable
     public const string RelativePath = "Assets/Fonts/DejaVuSans-Bold.ttf";
     /// <summary>Pixel height the glyphs are rasterised at; drawing scales from it.</summary>
     public const int AtlasSize = 64;
+    /// <summary>Empty pixels around each glyph in the atlas (raylib's own for TrueType fonts).</summary>
+    private const int GlyphPadding = 4;
 
     /// <summary>Printable ASCII, Latin-1 letters and the few symbols labels use.</summary>
     public static readonly int[] Codepoints = BuildCodepoints();
@@ -33,46 +35,91 @@ public sealed class GameFont : IDisposable
         return list.Distinct().ToArray();
     }
 
-    public static GameFont Load(Log log)
+    /// <summary>
+    /// The half of loading that needs no window: the file read, every glyph rasterised and packed
+    /// into an atlas with its mipmaps. Null when the file is missing or unreadable. May run on
+    /// another thread while the window opens; <see cref="Upload"/> finishes the font on the window's.
+    /// </summary>
+    public static unsafe Glyphs? Rasterise()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        if (File.Exists(path))
+        byte[] file;
+        try { file = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, RelativePath)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+
+        int count = Codepoints.Length;
+        GlyphInfo* info;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            info = Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints, count, FontType.Default);
+        if (info == null) return null;
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, count, AtlasSize, GlyphPadding, 0);
+        // Each glyph keeps its picture as cut from the atlas, as raylib's own loader leaves it.
+        for (int i = 0; i < count; i++)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Raylib.UnloadImage(info[i].Image);
+            info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // Mipmaps made here, before the only upload: software GL took a fifth of a second to make
+        // them itself, and reading the atlas back to make them here, then uploading it again, took
+        // a third of the font's time.
+        Raylib.ImageMipmaps(ref atlas);
+        return new Glyphs(info, recs, count, atlas);
+    }
+
+    /// <summary>Puts rasterised glyphs on the GPU (the window must be open); the built-in font when there are none.</summary>
+    public static unsafe GameFont Upload(Glyphs? glyphs, Log log)
+    {
+        if (glyphs != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+            var font = glyphs.Take(texture);
+            if (texture.Id != 0)
             {
-                font.Texture = WithMipmaps(font.Texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 return new GameFont(font, true);
             }
+            Raylib.UnloadFont(font);
         }
         log.Warning($"Font file {RelativePath} not found or unreadable: using the built-in font.");
         return new GameFont(Raylib.GetFontDefault(), false);
     }
 
-    // Mipmaps made on the CPU from the atlas and uploaded once: software GL took a fifth of a
-    // second to make them itself, most of the time to the first frame.
-    private static Texture2D WithMipmaps(Texture2D texture)
+    /// <summary>The font's glyphs and atlas in memory, not yet on the GPU; see <see cref="Rasterise"/>.</summary>
+    public sealed unsafe class Glyphs : IDisposable
     {
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (image.Width <= 0 || image.Height <= 0)
+        private GlyphInfo* _info;
+        private Rectangle* _recs;
+        private readonly int _count;
+
+        internal Glyphs(GlyphInfo* info, Rectangle* recs, int count, Image atlas)
         {
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
+            _info = info; _recs = recs; _count = count; Atlas = atlas;
         }
-        else
+
+        internal Image Atlas { get; private set; }
+
+        // Hands the glyphs to a raylib font (which frees them when unloaded); the atlas pixels go.
+        internal Font Take(Texture2D texture)
         {
-            Raylib.ImageMipmaps(ref image);
-            var withMips = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            if (withMips.Id != 0)
-            {
-                Raylib.UnloadTexture(texture);
-                texture = withMips;
-            }
-            else Raylib.GenTextureMipmaps(ref texture);
+            var font = new Font { BaseSize = AtlasSize, GlyphCount = _count, GlyphPadding = GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _info };
+            _info = null;
+            _recs = null;
+            Dispose();
+            return font;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+
+        /// <summary>Frees whatever was not handed to a font.</summary>
+        public void Dispose()
+        {
+            if (_info != null) Raylib.UnloadFontData(_info, _count);
+            if (_recs != null) Raylib.MemFree(_recs);
+            _info = null;
+            _recs = null;
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            Atlas = default;
+        }
     }
 
     private float Spacing(float size) => IsFallback ? size / 10f : 0f;

@@ -29,13 +29,16 @@ public sealed class SceneRenderer : IDisposable
         public bool Visible; // some of it may be inside the view
     }
 
-    private readonly SceneShader _shader;
-    private readonly SceneShader _opaqueShader;
-    private readonly SceneShader _shadowShader;
+    // Compiled when a camera first needs them (see MakeShaders).
+    private SceneShader _shader = null!;
+    private SceneShader _opaqueShader = null!;
+    private SceneShader _shadowShader = null!;
     // Opaque meshes and ground shadows go as one instanced draw per GPU mesh where the GPU can.
-    private readonly SceneShader _instancedOpaque;
-    private readonly SceneShader _instancedShadow;
-    private readonly bool _instancing;
+    private SceneShader _instancedOpaque = null!;
+    private SceneShader _instancedShadow = null!;
+    private bool _instancing;
+    private bool _shadersMade;
+    private readonly Log _log;
     private readonly InstancedBatches _opaqueBatches = new();
     private readonly InstancedBatches _shadowBatches = new();
     private readonly GpuMeshCache _meshes = new();
@@ -54,16 +57,25 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log, GameFont font)
     {
+        _log = log;
+        _meshes.Load();
+        _texts = new WorldTextRenderer(font);
+    }
+
+    // Not in the constructor: the loading screen draws no camera's view, and software GL took a
+    // good part of the time to the first frame to compile these.
+    private void MakeShaders()
+    {
+        if (_shadersMade) return;
+        _shadersMade = true;
         _shader = new SceneShader();
         _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
-        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
         _instancedOpaque = new SceneShader(SceneShaderSource.Variant.Opaque, instanced: true);
         _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
         _instancing = _instancedOpaque.Valid && _instancedShadow.Valid;
-        if (!_instancing) log.Info("No instanced drawing on this GPU: one draw per mesh.");
-        _meshes.Load();
-        _texts = new WorldTextRenderer(font);
+        if (!_instancing) _log.Info("No instanced drawing on this GPU: one draw per mesh.");
     }
 
     public GpuMeshCache Meshes => _meshes;
@@ -84,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
 
         var cam = world.Cameras.Main;
         if (cam == null) { Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib()); DrawnCount = 0; return; }
+        MakeShaders();
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
@@ -431,12 +444,13 @@ public sealed class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _meshes.Dispose();
+        _opaqueBatches.Dispose();
+        _shadowBatches.Dispose();
+        if (!_shadersMade) return;
         _shader.Dispose();
         _opaqueShader.Dispose();
         _shadowShader.Dispose();
         _instancedOpaque.Dispose();
         _instancedShadow.Dispose();
-        _opaqueBatches.Dispose();
-        _shadowBatches.Dispose();
     }
 }

@@ -12,10 +12,13 @@ public sealed class DesktopSettings
     public bool ShowFps { get; init; }
     /// <summary>Frames a second the loop waits for; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
-    /// <summary>When set, steps the world through it and reports each whole frame to it.</summary>
-    public Engine.Diagnostics.FrameProfiler? Profiler { get; init; }
 }
 
-/// <summary>What a window run ended with.</summary>
+/// <summary>
+/// What the window runs once it is open: the world, and when measuring the profiler that steps it
+/// and hears of each whole frame.
+/// </summary>
+public sealed record WindowGame(Engine.Core.World World, Engine.Diagnostics.FrameProfiler? Profiler = null);
+
 /// <summary>What a window run ended with; FirstFrameMs: process start to the first frame shown.</summary>
 public sealed record DesktopRunResult(long Frames, string? Error, bool Opened, double? FirstFrameMs = null);

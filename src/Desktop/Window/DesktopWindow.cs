@@ -5,6 +5,7 @@ using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Ui;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
+using BoltBuddies.Engine.Platform;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Window;
@@ -19,12 +20,22 @@ public static class DesktopWindow
 {
     public const string Title = "Bolt Buddies";
 
-    public static DesktopRunResult Run(World world, DesktopSettings settings)
+    /// <summary>Opens the window and runs a world that is built already.</summary>
+    public static DesktopRunResult Run(World world, DesktopSettings settings) => Run(settings, () => new WindowGame(world));
+
+    /// <summary>
+    /// Opens the window, then waits for the game (<paramref name="waitForGame"/>: built elsewhere
+    /// meanwhile, or null when it refused to start, which just closes the window) and runs it.
+    /// </summary>
+    public static DesktopRunResult Run(DesktopSettings settings, Func<WindowGame?> waitForGame)
     {
-        RaylibLog.Attach(world.Log);
+        // Until the game arrives, the window's own lines wait here; then they follow the set-up's
+        // lines in the game's log, in the order they came.
+        var early = new Log();
+        RaylibLog.Attach(early);
         try
         {
-            return RunOpen(world, settings);
+            return RunOpen(settings, waitForGame, early);
         }
         finally
         {
@@ -32,100 +43,136 @@ public static class DesktopWindow
         }
     }
 
-    private static DesktopRunResult RunOpen(World world, DesktopSettings settings)
+    private static DesktopRunResult RunOpen(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
     {
+        // The font's glyphs are rasterised on a thread of their own while the window opens. Until
+        // that thread is joined only raylib's log callback (which takes a lock) writes to the log.
+        GameFont.Glyphs? glyphs = null;
+        var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
+        rasterising.Start();
+
         var stored = WindowPlacement.Load(settings.DataFolder);
         var placement = stored ?? new WindowPlacement();
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
+        rasterising.Join();
         if (!Raylib.IsWindowReady())
+        {
+            glyphs?.Dispose();
+            if (waitForGame() is { } refused) TakeLog(refused.World, early);
             return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
+        }
 
-        if (software) world.Log.Info("No graphics device found (software OpenGL): drawing without multisampling.");
+        if (software) early.Info("No graphics device found (software OpenGL): drawing without multisampling.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
         var windowed = Restore(stored, placement);
 
-        // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
-        if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
-        world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-
-        var font = GameFont.Load(world.Log);
-        var renderer = new SceneRenderer(world.Log, font);
+        var font = GameFont.Upload(glyphs, early);
         var ui = new UiDrawer(font);
         var fps = new FpsOverlay(font);
-        var pause = new PauseTracker();
         var audio = new Audio.RaylibAudioPlayer();
-        audio.Start(world.Audio, world.Log);
-
-        void DrawFrame()
-        {
-            renderer.Draw(world);
-            ui.Draw(world);
-            if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
-        }
-
-        long frames = 0;
-        double? firstFrameMs = null;
-        string? error = null;
+        SceneRenderer? renderer = null;
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested &&
-                   (settings.MaxFrames == null || frames < settings.MaxFrames))
+            // The world was the set-up's until here; from now on this thread alone touches it.
+            var game = waitForGame();
+            if (game == null) return new DesktopRunResult(0, null, true);
+            var world = game.World;
+            TakeLog(world, early);
+            // Made here, as it keeps the log for what it compiles later.
+            renderer = new SceneRenderer(world.Log, font);
+
+            // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
+            if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
+            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+            void DrawFrame()
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
-
-                var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-                if (paused.HasValue)
-                {
-                    world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
-                    world.NotifyPause(paused.Value);
-                }
-
-                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                if (settings.Profiler != null) settings.Profiler.Step(Raylib.GetFrameTime());
-                else world.Step(Raylib.GetFrameTime());
-                audio.Sync();
-                frames++;
-
-                Raylib.BeginDrawing();
-                DrawFrame();
-                Raylib.EndDrawing();
-                settings.Profiler?.EndFrame();
-                firstFrameMs ??= SinceProcessStart();
+                renderer.Draw(world);
+                ui.Draw(world);
+                if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            if (settings.ScreenshotPath != null)
-            {
-                // Draw the final state once more and read it back before it is shown.
-                Raylib.BeginDrawing();
-                DrawFrame();
-                error = Screenshot.SavePng(settings.ScreenshotPath);
-                Raylib.EndDrawing();
-            }
-
-            world.Log.Info($"Window closed after {frames} frames; {renderer.Meshes.UploadCount} meshes uploaded.");
-            var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
-            if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes);
         }
         finally
         {
             audio.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
         }
-        return new DesktopRunResult(frames, error, true, firstFrameMs);
     }
 
-    private static double SinceProcessStart()
+    // The lines logged while the window opened go to the game's log, and so does raylib from now on.
+    private static void TakeLog(World world, Log early)
+    {
+        foreach (var (level, text) in early.Lines) world.Log.Write(level, text);
+        RaylibLog.Attach(world.Log);
+    }
+
+    private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes)
+    {
+        var pause = new PauseTracker();
+        long frames = 0;
+        DateTime? firstFrameAt = null;
+        string? error = null;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested &&
+               (settings.MaxFrames == null || frames < settings.MaxFrames))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
+
+            var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            if (paused.HasValue)
+            {
+                world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
+                world.NotifyPause(paused.Value);
+            }
+
+            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (profiler != null) profiler.Step(Raylib.GetFrameTime());
+            else world.Step(Raylib.GetFrameTime());
+            audio.Sync();
+            frames++;
+
+            Raylib.BeginDrawing();
+            drawFrame();
+            Raylib.EndDrawing();
+            profiler?.EndFrame();
+            if (firstFrameAt == null)
+            {
+                // Only the moment is taken here: working out the process's start can wait until the end.
+                firstFrameAt = DateTime.UtcNow;
+                // The loading screen's first frames play no sound: the device opens once the first is shown.
+                audio.Start(world.Audio, world.Log);
+            }
+        }
+
+        if (settings.ScreenshotPath != null)
+        {
+            // Draw the final state once more and read it back before it is shown.
+            Raylib.BeginDrawing();
+            drawFrame();
+            error = Screenshot.SavePng(settings.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+
+        world.Log.Info($"Window closed after {frames} frames; {meshes.UploadCount} meshes uploaded.");
+        var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
+        if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+        return new DesktopRunResult(frames, error, true, firstFrameAt is { } at ? SinceProcessStart(at) : null);
+    }
+
+    private static double SinceProcessStart(DateTime utc)
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return (utc - self.StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
     private static bool IsFullscreen() =>

@@ -52,6 +52,85 @@ public sealed class WindowPlacementTests : IDisposable
         if (content != null) File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), content);
         Assert.Null(WindowPlacement.Load(_dir));
     }
+
+    public static TheoryData<string, WindowPlacement?> Files => new()
+    {
+        { "{\"x\":5,\"y\":6,\"width\":600,\"height\":900,\"fullscreen\":true}", new() { X = 5, Y = 6, Width = 600, Height = 900, Fullscreen = true } },
+        // keys left out keep their defaults
+        { "{\"x\":5,\"y\":6}", new() { X = 5, Y = 6 } },
+        { "{}", new() },
+        // other keys are passed over, whatever their values hold
+        { "{\"x\":5,\"monitor\":{\"name\":\"a\",\"list\":[1,{\"y\":2}]},\"y\":6,\"note\":null}", new() { X = 5, Y = 6 } },
+        // names are matched exactly, escapes included
+        { "{\"X\":5,\"Width\":700,\"\\u0079\":7}", new() { Y = 7 } },
+        // a repeated key: the last one counts
+        { "{\"x\":1,\"x\":2}", new() { X = 2 } },
+        { "\uFEFF{\"x\":3}", new() { X = 3 } },
+        { " \n{ \"x\" : -40 }\n ", new() { X = -40 } },
+        { "null", null },
+        { "", null },
+        { "{\"x\":1.5}", null },
+        { "{\"x\":1e3}", null },
+        { "{\"x\":\"12\"}", null },
+        { "{\"x\":null}", null },
+        { "{\"x\":3000000000}", null },
+        { "{\"fullscreen\":1}", null },
+        { "{\"fullscreen\":\"true\"}", null },
+        { "{\"x\":1,}", null },
+        { "{\"x\":1} {}", null },
+        { "{\"x\":1", null },
+        { "{\"x\":1 /* note */}", null },
+        { "{\"height\":-5}", null },
+        { "\"x\"", null },
+        // the edges of the file as the game writes it
+        { "{ }", new() },
+        { "{\t\"x\"\r\n:\t3 ,\"fullscreen\" : true }\n\n", new() { X = 3, Fullscreen = true } },
+        { "{\"x\":-0,\"y\":0}", new() },
+        { "{\"x\":2147483647,\"y\":-2147483648}", new() { X = int.MaxValue, Y = int.MinValue } },
+        { "{\"x\":-2147483649}", null },
+        { "{\"x\":12345678901}", null },
+        { "{\"x\":012}", null },
+        { "{\"x\":-}", null },
+        { "{\"x\":}", null },
+        { "{\"x\" 1}", null },
+        { "{,}", null },
+        { "{\"width\":5E2}", null },
+        { "{\"fullscreen\":truex}", null },
+        { "{\"fullscreen\":fals}", null },
+        { "{\"\":1,\"x\":4}", new() { X = 4 } },
+        { "{\"\u00fc\":1,\"y\":4}", new() { Y = 4 } },
+    };
+
+    // The window's placement is read by hand before the window opens: it must take and refuse
+    // exactly what the serializer does, which is what wrote these files before.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_placement_file_reads_as_the_serializer_reads_it(string content, WindowPlacement? expected)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), content);
+        Assert.Equal(expected, WindowPlacement.Load(_dir));
+        Assert.Equal(expected, BySerializer(content));
+    }
+
+    private static WindowPlacement? BySerializer(string content)
+    {
+        try
+        {
+            var p = System.Text.Json.JsonSerializer.Deserialize<WindowPlacement>(content.TrimStart('\uFEFF'));
+            return p is { Width: > 0, Height: > 0 } ? p : null;
+        }
+        catch (System.Text.Json.JsonException) { return null; }
+    }
+
+    [Fact]
+    public void The_saved_file_keeps_its_format()
+    {
+        Assert.Null(new WindowPlacement { X = -12, Y = 34, Width = 600, Height = 900 }.Save(_dir));
+        var nl = Environment.NewLine;
+        Assert.Equal($"{{{nl}  \"x\": -12,{nl}  \"y\": 34,{nl}  \"width\": 600,{nl}  \"height\": 900,{nl}  \"fullscreen\": false{nl}}}",
+            File.ReadAllText(Path.Combine(_dir, WindowPlacement.FileName)));
+    }
 }
 
 public sealed class PauseTrackerTests

@@ -1,0 +1,54 @@
+using System.Text;
+
+namespace BoltBuddies.Tests.App;
+
+/// <summary>Standard output and error opened on first use; the log writes them from two threads.</summary>
+public sealed class ConsoleWriterTests
+{
+    // Notes each call it gets as one entry, so a line split into pieces would show.
+    private sealed class Recorder : TextWriter
+    {
+        public readonly List<string> Calls = new();
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void Write(char value) => Calls.Add($"char {value}");
+        public override void Write(char[] buffer, int index, int count) => Calls.Add($"chars {new string(buffer, index, count)}");
+        public override void Write(string? value) => Calls.Add($"text {value}");
+        public override void WriteLine() => Calls.Add("line");
+        public override void WriteLine(string? value) => Calls.Add($"line {value}");
+        public override void Flush() => Calls.Add("flush");
+    }
+
+    [Fact]
+    public void The_console_is_opened_at_the_first_write_and_only_once()
+    {
+        int opened = 0;
+        var inner = new Recorder();
+        var writer = new ConsoleWriter(() => { opened++; return inner; });
+        Assert.Equal(0, opened);
+        writer.WriteLine("summary: frames=2");
+        writer.Write("usage");
+        Assert.Equal(1, opened);
+        Assert.Equal(new[] { "line summary: frames=2", "text usage" }, inner.Calls);
+    }
+
+    public static TheoryData<string, Action<TextWriter>, string> Calls => new()
+    {
+        { "a whole line", w => w.WriteLine("[info] Bolt Buddies: seed 3"), "line [info] Bolt Buddies: seed 3" },
+        { "an interpolated line", w => w.WriteLine($"BoltBuddies: error: {"no window"}"), "line BoltBuddies: error: no window" },
+        { "text", w => w.Write("profile: phase=all\n"), "text profile: phase=all\n" },
+        { "an empty line", w => w.WriteLine(), "line" },
+        { "one character", w => w.Write('x'), "char x" },
+        { "characters", w => w.Write("abcd".ToCharArray(), 1, 2), "chars bc" },
+        { "a flush", w => w.Flush(), "flush" },
+    };
+
+    // The console's own writer is safe from any thread only call by call: each must reach it whole.
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void Each_call_reaches_the_console_whole(string what, Action<TextWriter> call, string expected)
+    {
+        var inner = new Recorder();
+        call(new ConsoleWriter(() => inner));
+        Assert.True(inner.Calls.SequenceEqual(new[] { expected }), $"{what}: {string.Join(" | ", inner.Calls)}");
+    }
+}
