@@ -9,10 +9,10 @@ public sealed unsafe class SceneShader : IDisposable
 {
     private readonly int _baseColor, _emission, _mode, _shape, _seed;
     private readonly int _viewProj;
-    private readonly int _viewPos, _time, _sunDir, _sunColor, _ambient, _pointCount, _pointPos, _pointColor, _pointRange;
+    private readonly int _viewPos, _time, _sunDir, _sunColor, _ambient, _pointPos, _pointColor, _pointInvRange;
     private readonly Vector3[] _pointPosBuf = new Vector3[SceneShaderSource.MaxPointLights];
     private readonly Vector3[] _pointColorBuf = new Vector3[SceneShaderSource.MaxPointLights];
-    private readonly float[] _pointRangeBuf = new float[SceneShaderSource.MaxPointLights];
+    private readonly float[] _pointInvRangeBuf = new float[SceneShaderSource.MaxPointLights];
     // Last per-draw values sent, to skip repeats.
     private Vector4 _lastColor = new(-1);
     private float _lastEmission = -1, _lastSeed = float.NaN;
@@ -34,8 +34,8 @@ public sealed unsafe class SceneShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
         _baseColor = Loc("baseColor"); _emission = Loc("emission"); _mode = Loc("mode"); _shape = Loc("shape");
         _seed = Loc("seed"); _viewPos = Loc("viewPos"); _time = Loc("time"); _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor"); _ambient = Loc("ambient"); _pointCount = Loc("pointCount");
-        _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointRange = Loc("pointRange");
+        _sunColor = Loc("sunColor"); _ambient = Loc("ambient");
+        _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor"); _pointInvRange = Loc("pointInvRange");
         _viewProj = Loc("viewProj");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -62,12 +62,12 @@ public sealed unsafe class SceneShader : IDisposable
         {
             _pointPosBuf[i] = i < n ? points[i].pos : Vector3.Zero;
             _pointColorBuf[i] = i < n ? points[i].color : Vector3.Zero;
-            _pointRangeBuf[i] = i < n ? points[i].range : 1f;
+            // Lights not in use stay in the sums with no colour.
+            _pointInvRangeBuf[i] = i < n ? 1f / MathF.Max(points[i].range, 0.001f) : 1f;
         }
-        Raylib.SetShaderValue(Shader, _pointCount, n, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(Shader, _pointPos, _pointPosBuf, ShaderUniformDataType.Vec3, SceneShaderSource.MaxPointLights);
         Raylib.SetShaderValueV(Shader, _pointColor, _pointColorBuf, ShaderUniformDataType.Vec3, SceneShaderSource.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, _pointRange, _pointRangeBuf, ShaderUniformDataType.Float, SceneShaderSource.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, _pointInvRange, _pointInvRangeBuf, ShaderUniformDataType.Float, SceneShaderSource.MaxPointLights);
     }
 
     /// <summary>The camera's view and projection, for instanced draws (raylib matrix order).</summary>

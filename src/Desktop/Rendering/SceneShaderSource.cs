@@ -105,10 +105,9 @@ public static class SceneShaderSource
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
-        uniform float pointRange[4];
+        uniform float pointInvRange[4];
 
         const float PI = 3.14159265;
 
@@ -145,20 +144,28 @@ public static class SceneShaderSource
             return edge(star(p), w);
         }
 
+        // Diffuse light from a point light fading to nothing at its range (given as 1 / range).
+        vec3 pointLight(vec3 n, vec3 pos, vec3 color, float invRange)
+        {
+            vec3 d = pos - fragPosition;
+            float dd = dot(d, d);
+            float inv = inversesqrt(max(dd, 1e-8));
+            float att = clamp(1.0 - dd * inv * invRange, 0.0, 1.0);
+            return color * (max(dot(n, d), 0.0) * inv * att * att);
+        }
+
         vec3 shade(vec3 n, vec3 v)
         {
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 light = ambient * mix(0.7, 1.15, hemi) + sunColor * ndl;
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= pointCount) break;
-                vec3 d = pointPos[i] - fragPosition;
-                float dist = length(d);
-                float att = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
-                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
-            }
+            // Every light, in straight code: software GL pays far more for a loop or a branch than
+            // for the sums of a light that is off (its colour is zero).
+            light += pointLight(n, pointPos[0], pointColor[0], pointInvRange[0]);
+            light += pointLight(n, pointPos[1], pointColor[1], pointInvRange[1]);
+            light += pointLight(n, pointPos[2], pointColor[2], pointInvRange[2]);
+            light += pointLight(n, pointPos[3], pointColor[3], pointInvRange[3]);
             vec3 h = normalize(l + v);
             // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
             float s1 = max(dot(n, h), 0.0);
