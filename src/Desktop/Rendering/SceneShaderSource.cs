@@ -180,9 +180,10 @@ public static class SceneShaderSource
         {
             vec4 c = baseColor;
         #if defined(OPAQUE)
-            // Opaque meshes are lit or unlit, nothing else: software GL runs every branch compiled in.
-            if (mode == 0)
-                c.rgb = mix(shade(normalize(fragNormal), normalize(viewPos - fragPosition)), baseColor.rgb, clamp(emission, 0.0, 1.0));
+            // Opaque meshes are lit or unlit, nothing else: software GL runs every branch compiled in,
+            // so unlit is the flat colour mixed in fully rather than a branch around the lighting.
+            float flatness = max(clamp(emission, 0.0, 1.0), mode == 0 ? 0.0 : 1.0);
+            c.rgb = mix(shade(normalize(fragNormal), normalize(viewPos - fragPosition)), baseColor.rgb, flatness);
             FRAG_OUT = c;
         #elif defined(SHADOW)
             float r = length(fragTexCoord * 2.0 - 1.0);
