@@ -24,6 +24,7 @@ public sealed class Transform
     /// check it every frame, and reading it here spares them a visit to the owner.
     /// </summary>
     internal bool OwnerDestroyed;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
