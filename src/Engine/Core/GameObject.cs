@@ -31,7 +31,7 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>True once destroyed (or scheduled for destruction by a scene unload).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; internal set { field = value; Transform.OwnerDestroyed = value; } }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);

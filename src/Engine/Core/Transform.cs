@@ -18,6 +18,13 @@ public sealed class Transform
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
+
+    /// <summary>
+    /// A copy of the owner's destroyed flag, kept by <see cref="Core.GameObject.IsDestroyed"/>: tweens
+    /// check it every frame, and reading it here spares them a visit to the owner.
+    /// </summary>
+    internal bool OwnerDestroyed;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;

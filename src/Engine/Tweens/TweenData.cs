@@ -44,29 +44,39 @@ internal enum TweenState : byte
     /// <summary>Still waiting out its delay.</summary>
     Waiting = 16,
     HasUpdate = 32,
+    /// <summary>
+    /// Its plain frame only writes a transform field: a move or a transform scale on the Linear
+    /// or OutQuad ease. Kept in step with the ease.
+    /// </summary>
+    Direct = 64,
 }
 
 /// <summary>
 /// The part of a pooled tween that every update reads, kept within one cache line (64 bytes):
-/// with thousands of tweens the update is bound by memory traffic. Values are xyz here; the
-/// fourth component of rotations and colours lives in <see cref="TweenExtra"/>.
+/// with thousands of tweens the update is bound by memory traffic. Rotations and colours keep
+/// their fourth component here too, so no kind needs the cold part on a plain frame.
 /// </summary>
 internal struct TweenCore
 {
     public object? Target;
     public Vector3 From;
     public Vector3 To;
+    /// <summary>Fourth components of From and To: w of rotations, alpha of colours.</summary>
+    public float FromW;
+    public float ToW;
     /// <summary>Time into the current play (free-standing tweens; sequences drive theirs by their own clock).</summary>
     public float Time;
     /// <summary>Seconds of one play, resolved when the tween starts.</summary>
     public float Duration;
-    public float InvDuration;
+    /// <summary>
+    /// Progress through the current play is ProgressBase + Time * ProgressRate: 0 + t/d on forward
+    /// plays, 1 - t/d on backward (yoyo) ones. Kept in step with the duration, loop type and play.
+    /// </summary>
+    public float ProgressBase;
+    public float ProgressRate;
     public int Generation;
-    /// <summary>Index of the current play (only its parity for endless tweens).</summary>
-    public int Leg;
     public TweenKind Kind;
     public Ease Ease;
-    public LoopType LoopType;
     public TweenState State;
     public TargetKind TargetKind;
 }
@@ -78,9 +88,6 @@ internal struct TweenExtra
     public Func<float>? Getter;
     public Action? Completed;
     public Action? Updated;
-    /// <summary>Fourth components of From and To: w of rotations, alpha of colours.</summary>
-    public float FromW;
-    public float ToW;
     /// <summary>Relative moves: the offset. Blendable moves: the offset applied so far.</summary>
     public Vector3 Aux;
     /// <summary>The number the caller gave: seconds, or units per second when speed-based.</summary>
@@ -90,6 +97,9 @@ internal struct TweenExtra
     public float Wait;
     /// <summary>Number of plays; -1 plays for ever.</summary>
     public int Loops;
+    /// <summary>Index of the current play (only its parity for endless tweens).</summary>
+    public int Leg;
+    public LoopType LoopType;
     /// <summary>Slot of the sequence that owns the tween.</summary>
     public int Sequence;
     public int Vibrato;
@@ -103,6 +113,58 @@ internal struct TweenExtra
     /// <summary>Moves by <see cref="Aux"/> from wherever the target is when the tween starts.</summary>
     public bool Relative;
     public bool FadeOut;
+    /// <summary>Rotations: the parts of the turn that stay the same for every frame of it.</summary>
+    public SlerpSpan Turn;
+}
+
+/// <summary>
+/// A turn from one rotation to another, set up once when the tween starts so a frame only pays
+/// for two sines. Gives exactly what <see cref="Quaternion.Slerp"/> gives for the same rotations.
+/// </summary>
+internal struct SlerpSpan
+{
+    private float _angle;
+    private float _invSin;
+    /// <summary>The rotations are on opposite hemispheres: turn towards -to, the short way.</summary>
+    private bool _flip;
+    /// <summary>Nearly the same rotation: blend straight, as the angle is too small to divide by.</summary>
+    private bool _near;
+
+    public static SlerpSpan Between(Quaternion from, Quaternion to)
+    {
+        const float nearCos = 1f - 1e-6f;
+        var span = default(SlerpSpan);
+        float cos = Quaternion.Dot(from, to);
+        if (cos < 0f)
+        {
+            span._flip = true;
+            cos = -cos;
+        }
+        if (cos > nearCos) span._near = true;
+        else
+        {
+            span._angle = MathF.Acos(cos);
+            span._invSin = 1f / MathF.Sin(span._angle);
+        }
+        return span;
+    }
+
+    public readonly Quaternion At(Quaternion from, Quaternion to, float k)
+    {
+        float s1, s2;
+        if (_near)
+        {
+            s1 = 1f - k;
+            s2 = _flip ? -k : k;
+        }
+        else
+        {
+            s1 = MathF.Sin((1f - k) * _angle) * _invSin;
+            s2 = MathF.Sin(k * _angle) * _invSin;
+            if (_flip) s2 = -s2;
+        }
+        return from * s1 + to * s2;
+    }
 }
 
 /// <summary>One pooled sequence. Its tweens live in the tween pool and are listed here in play order.</summary>

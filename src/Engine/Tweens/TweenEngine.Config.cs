@@ -8,15 +8,17 @@ public sealed partial class TweenEngine
 
     internal void SetEase(int slot, int gen, Ease ease)
     {
-        if (IsTweenActive(slot, gen)) _core[slot].Ease = ease;
+        if (IsTweenActive(slot, gen)) SetEase(ref _core[slot], ease);
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)
     {
         if (!IsTweenActive(slot, gen)) return;
         bool inSequence = (_core[slot].State & TweenState.InSequence) != 0;
-        _extra[slot].Loops = count < 0 ? (inSequence ? 1 : -1) : Math.Max(1, count);
-        _core[slot].LoopType = type;
+        ref var x = ref _extra[slot];
+        x.Loops = count < 0 ? (inSequence ? 1 : -1) : Math.Max(1, count);
+        x.LoopType = type;
+        SetDirection(ref _core[slot], IsBackward(type, x.Leg));
     }
 
     internal void SetCompleted(int slot, int gen, Action? action)

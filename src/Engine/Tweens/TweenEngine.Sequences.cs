@@ -45,8 +45,9 @@ public sealed partial class TweenEngine
         // Its start value is read again when the sequence reaches it.
         t.State = (t.State | TweenState.InSequence) & ~(TweenState.Started | TweenState.Advanced | TweenState.Waiting);
         t.Time = 0f;
-        t.Leg = 0;
+        SetDirection(ref t, backward: false);
         ref var x = ref _extra[child];
+        x.Leg = 0;
         x.Sequence = slot;
         x.Wait = 0f;
         if (x.Loops < 0) x.Loops = 1;
@@ -143,11 +144,13 @@ public sealed partial class TweenEngine
         return s.Live && s.Generation == gen;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool AdvanceSequence(int slot, int gen, float dt)
     {
         ref var s = ref _sequences[slot];
         if (!s.Live || s.Generation != gen) return false;
         float step = dt;
+        int child = -1;
         if (s.Elapsed < s.Delay)
         {
             s.Elapsed += dt;
@@ -155,6 +158,54 @@ public sealed partial class TweenEngine
             step = s.Elapsed - s.Delay;
             s.Elapsed = s.Delay;
         }
+        else child = StepWithinChild(ref s, dt);
+        if (child >= 0)
+        {
+            // The child's setter and OnUpdate are outside code.
+            if (!IsOwnSequence(slot, gen)) return false;
+            var childUpdated = _extra[child].Updated;
+            if (childUpdated != null)
+            {
+                childUpdated();
+                if (!IsOwnSequence(slot, gen)) return false;
+            }
+        }
+        else if (!PlayOn(slot, gen, step)) return false;
+        var onUpdate = _sequences[slot].Updated;
+        if (onUpdate == null) return true;
+        onUpdate();
+        return IsOwnSequence(slot, gen);
+    }
+
+    /// <summary>
+    /// The common frame, done in one go: a forward play that stays inside the started child it is
+    /// at. Sets what <see cref="PlayOn"/> would set, up to the child's OnUpdate, and returns the
+    /// child; -1 (touching nothing) for anything else.
+    /// </summary>
+    private int StepWithinChild(ref SequenceData s, float dt)
+    {
+        bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
+        if (!forward || s.Cursor >= s.Count) return -1;
+        int i = s.Cursor;
+        int c = s.Children[i];
+        ref var t = ref _core[c];
+        if ((t.State & TweenState.Started) == 0) return -1;
+        ref var x = ref _extra[c];
+        float legTime = s.LegTime + dt;
+        float start = s.Starts[i];
+        float local = legTime - start;
+        float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
+        if (local < x.Delay || local >= span || !IsTargetAlive(ref t)) return -1;
+        s.LegTime = legTime;
+        s.Starts[i + 1] = start + span;
+        Evaluate(c, local - x.Delay);
+        return c;
+    }
+
+    /// <summary>Plays on by <paramref name="step"/>, through as many children and plays as it takes; false once the sequence is gone.</summary>
+    private bool PlayOn(int slot, int gen, float step)
+    {
+        ref var s = ref _sequences[slot];
         s.LegTime += step;
         while (true)
         {
@@ -189,10 +240,7 @@ public sealed partial class TweenEngine
             }
             else s.Cursor = (s.Leg & 1) == 0 ? 0 : s.Count - 1;
         }
-        var onUpdate = _sequences[slot].Updated;
-        if (onUpdate == null) return true;
-        onUpdate();
-        return IsOwnSequence(slot, gen);
+        return true;
     }
 
     /// <summary>Plays children in order up to the current time; the running one stops the pass.</summary>

@@ -75,7 +75,7 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(TweenKind.Color, target, TargetKind.TweenTarget, duration, running: true);
         _core[slot].To = new Vector3(to.R, to.G, to.B);
-        _extra[slot].ToW = to.A;
+        _core[slot].ToW = to.A;
         return Started(slot);
     }
 
@@ -174,7 +174,7 @@ public sealed partial class TweenEngine
         to = Quaternion.Normalize(to);
         int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
         _core[slot].To = new Vector3(to.X, to.Y, to.Z);
-        _extra[slot].ToW = to.W;
+        _core[slot].ToW = to.W;
         return Started(slot);
     }
 
@@ -191,7 +191,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        _core[slot].Ease = Ease.Linear; // the swing already has its own shape
+        SetEase(ref _core[slot], Ease.Linear); // the swing already has its own shape
         _core[slot].To = punch;
         _extra[slot].Vibrato = vibrato;
         _extra[slot].Elasticity = elasticity;
@@ -202,7 +202,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        _core[slot].Ease = Ease.Linear;
+        SetEase(ref _core[slot], Ease.Linear);
         _core[slot].To = strength;
         ref var x = ref _extra[slot];
         x.Vibrato = vibrato;

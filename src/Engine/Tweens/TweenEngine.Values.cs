@@ -21,13 +21,13 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsTargetAlive(ref TweenCore t)
     {
-        if (t.TargetKind == TargetKind.Transform) return !Unsafe.As<Transform>(t.Target!).GameObject.IsDestroyed;
+        if (t.TargetKind == TargetKind.Transform) return !Unsafe.As<Transform>(t.Target!).OwnerDestroyed;
+        if (t.TargetKind == TargetKind.TweenTarget) return Unsafe.As<ITweenTarget>(t.Target!).IsTweenTargetAlive;
         return t.TargetKind == TargetKind.None || IsOtherTargetAlive(ref t);
     }
 
     private static bool IsOtherTargetAlive(ref TweenCore t) => t.TargetKind switch
     {
-        TargetKind.TweenTarget => Unsafe.As<ITweenTarget>(t.Target!).IsTweenTargetAlive,
         TargetKind.GameObject => !Unsafe.As<GameObject>(t.Target!).IsDestroyed,
         TargetKind.Component => Unsafe.As<Component>(t.Target!).IsAlive,
         _ => true,
@@ -59,7 +59,8 @@ public sealed partial class TweenEngine
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 t.From = Xyz(current);
-                x.FromW = current.W;
+                t.FromW = current.W;
+                x.Turn = SlerpSpan.Between(FromRotation(ref t), ToRotation(ref t));
                 break;
             case TweenKind.Scale:
             case TweenKind.PunchScale:
@@ -71,7 +72,7 @@ public sealed partial class TweenEngine
             case TweenKind.Color:
                 if (x.FromGiven) break;
                 t.From = Xyz(current);
-                x.FromW = current.W;
+                t.FromW = current.W;
                 break;
             case TweenKind.PositionAxis:
             case TweenKind.LocalPositionAxis:
@@ -125,8 +126,17 @@ public sealed partial class TweenEngine
     private static void SetDuration(ref TweenCore t, float seconds)
     {
         t.Duration = seconds;
-        t.InvDuration = seconds > 0f ? 1f / seconds : 0f;
+        SetDirection(ref t, t.ProgressBase != 0f);
     }
+
+    private static void SetDirection(ref TweenCore t, bool backward)
+    {
+        float inv = t.Duration > 0f ? 1f / t.Duration : 0f;
+        t.ProgressBase = backward ? 1f : 0f;
+        t.ProgressRate = backward ? -inv : inv;
+    }
+
+    private static bool IsBackward(LoopType type, int leg) => type == LoopType.Yoyo && (leg & 1) != 0;
 
     /// <summary>
     /// Speed-based rule: one play lasts (distance / speed). Distance is, per kind: world units
@@ -149,11 +159,11 @@ public sealed partial class TweenEngine
                 break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-                float dot = MathF.Min(1f, MathF.Abs(Vector3.Dot(t.From, t.To) + x.FromW * x.ToW));
+                float dot = MathF.Min(1f, MathF.Abs(Vector3.Dot(t.From, t.To) + t.FromW * t.ToW));
                 distance = 2f * MathF.Acos(dot) * Rotations.Rad2Deg;
                 break;
             case TweenKind.Color:
-                distance = (new Vector4(t.To, x.ToW) - new Vector4(t.From, x.FromW)).Length();
+                distance = (new Vector4(t.To, t.ToW) - new Vector4(t.From, t.FromW)).Length();
                 break;
             case TweenKind.PositionAxis:
             case TweenKind.LocalPositionAxis:
@@ -177,8 +187,9 @@ public sealed partial class TweenEngine
     private bool Evaluate(int slot, float tau)
     {
         ref var t = ref _core[slot];
+        ref var x = ref _extra[slot];
         float d = t.Duration;
-        int loops = _extra[slot].Loops;
+        int loops = x.Loops;
         int leg;
         float p;
         bool done = false;
@@ -201,26 +212,26 @@ public sealed partial class TweenEngine
             p = q - leg;
             if (loops > 0 && leg >= loops) { leg = loops - 1; p = 1f; done = true; }
         }
-        bool back = t.LoopType == LoopType.Yoyo && (leg & 1) != 0;
-        Apply(slot, ref t, Eases.Evaluate(t.Ease, back ? 1f - p : p));
+        bool back = IsBackward(x.LoopType, leg);
+        Apply(slot, ref t, EaseOf(t.Ease, back ? 1f - p : p));
         return done;
     }
 
     /// <summary>The value the tween has after its last play (the end of its current play when endless).</summary>
     private void ApplyEnd(int slot)
     {
-        ref var t = ref _core[slot];
-        int loops = _extra[slot].Loops;
-        int leg = loops > 0 ? loops - 1 : 0;
-        bool back = t.LoopType == LoopType.Yoyo && (leg & 1) != 0;
-        Apply(slot, ref t, back ? 0f : 1f);
+        ref var x = ref _extra[slot];
+        int leg = x.Loops > 0 ? x.Loops - 1 : 0;
+        Apply(slot, ref _core[slot], IsBackward(x.LoopType, leg) ? 0f : 1f);
     }
 
     /// <summary>
     /// Writes the value at eased progress k (0 = start value, 1 = end value). Setters of targets
-    /// are outside code and run last: nothing here touches the pool after them. The common kinds
-    /// are kept in this small method; the rest live in <see cref="ApplyOther"/>.
+    /// are outside code and run last: nothing here touches the pool after them. The kinds seen
+    /// most are kept in this small method, inlined into the per-frame loop; the rest live in
+    /// <see cref="ApplyOther"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(int slot, ref TweenCore t, float k)
     {
         switch (t.Kind)
@@ -237,6 +248,10 @@ public sealed partial class TweenEngine
             case TweenKind.Float:
                 Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
                 return;
+            case TweenKind.Color:
+                Unsafe.As<IColorTarget>(t.Target!).TweenColor =
+                    new Color4(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
+                return;
             case TweenKind.Alpha:
                 Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
                 return;
@@ -246,10 +261,17 @@ public sealed partial class TweenEngine
         }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ApplyOther(int slot, ref TweenCore t, float k)
     {
         switch (t.Kind)
         {
+            case TweenKind.Rotation:
+                Tr(ref t).Rotation = Slerp(ref t, ref _extra[slot], k);
+                break;
+            case TweenKind.LocalRotation:
+                Tr(ref t).LocalRotation = Slerp(ref t, ref _extra[slot], k);
+                break;
             case TweenKind.PositionAxis:
             {
                 var tr = Tr(ref t);
@@ -273,19 +295,6 @@ public sealed partial class TweenEngine
                 var offset = k == 1f ? t.To : t.To * k;
                 Tr(ref t).Position += offset - x.Aux;
                 x.Aux = offset;
-                break;
-            }
-            case TweenKind.Rotation:
-                Tr(ref t).Rotation = Slerp(ref t, ref _extra[slot], k);
-                break;
-            case TweenKind.LocalRotation:
-                Tr(ref t).LocalRotation = Slerp(ref t, ref _extra[slot], k);
-                break;
-            case TweenKind.Color:
-            {
-                ref var x = ref _extra[slot];
-                var c = new Color4(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(x.FromW, x.ToW, k));
-                Unsafe.As<IColorTarget>(t.Target!).TweenColor = c;
                 break;
             }
             case TweenKind.Fill:
@@ -326,11 +335,13 @@ public sealed partial class TweenEngine
 
     private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
     {
-        if (k == 1f) return new Quaternion(t.To, x.ToW);
-        var from = new Quaternion(t.From, x.FromW);
-        // Slerp goes the short way round (never more than half a turn), whatever the signs.
-        return k == 0f ? from : Quaternion.Slerp(from, new Quaternion(t.To, x.ToW), k);
+        if (k == 1f) return ToRotation(ref t);
+        // The turn goes the short way round (never more than half a turn), whatever the signs.
+        return k == 0f ? FromRotation(ref t) : x.Turn.At(FromRotation(ref t), ToRotation(ref t), k);
     }
+
+    private static Quaternion FromRotation(ref TweenCore t) => new(t.From, t.FromW);
+    private static Quaternion ToRotation(ref TweenCore t) => new(t.To, t.ToW);
 
     private static Vector3 GetScale(ref TweenCore t) =>
         t.TargetKind == TargetKind.Transform ? Tr(ref t).LocalScale : Unsafe.As<IScaleTarget>(t.Target!).TweenScale;

@@ -51,6 +51,8 @@ public sealed partial class TweenEngine
     private const TweenState RunningMask =
         TweenState.Live | TweenState.Started | TweenState.Advanced | TweenState.InSequence | TweenState.Waiting | TweenState.HasUpdate;
     private const TweenState PlainRunning = TweenState.Live | TweenState.Started | TweenState.Advanced;
+    private const TweenState DirectMask = RunningMask | TweenState.Direct;
+    private const TweenState DirectRunning = PlainRunning | TweenState.Direct;
 
     public TweenEngine(GameTime time)
     {
@@ -93,37 +95,116 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Advances every entry that was running when the phase began, packing the ones that stay
-    /// towards the front. The position is saved before each slow path (where callbacks run), so a
-    /// throwing callback leaves <see cref="EndScan"/> enough to redo the packing from there.
+    /// towards the front. Most entries are plain frames and go through one of two tight loops:
+    /// <see cref="StepDirectRun"/> (transforms, no calls at all) and <see cref="StepPlainRun"/>
+    /// (setters and other eases); whatever neither takes gets the general path.
+    /// The position is saved before outside code runs, so a throwing setter or callback leaves
+    /// <see cref="EndScan"/> enough to redo the packing from there.
     /// </summary>
     private void Scan(float dt)
     {
-        int n = _scanEnd, w = 0;
-        for (int i = 0; i < n; i++)
+        int n = _scanEnd, w = 0, i = 0;
+        while (i < n)
         {
             var e = _active[i];
-            bool keep;
             if (e.Index >= 0)
             {
-                keep = StepPlain(e.Index, e.Generation, dt);
-                if (!keep)
+                int stop = StepDirectRun(i, n, ref w, dt);
+                if (stop == i) stop = StepPlainRun(i, n, ref w, dt);
+                if (stop != i)
                 {
-                    _scanAt = i;
-                    _scanKept = w;
-                    keep = AdvanceTween(e.Index, e.Generation, dt);
+                    i = stop;
+                    continue;
                 }
             }
-            else
+            _scanAt = i;
+            _scanKept = w;
+            bool keep = e.Index >= 0 ? AdvanceTween(e.Index, e.Generation, dt) : AdvanceSequence(~e.Index, e.Generation, dt);
+            if (keep)
             {
-                _scanAt = i;
-                _scanKept = w;
-                keep = AdvanceSequence(~e.Index, e.Generation, dt);
+                // Until the first entry leaves, every entry is already in its place.
+                if (w != i) _active[w] = e;
+                w++;
             }
-            if (keep) _active[w++] = e;
+            i++;
         }
         _scanAt = n;
         _scanKept = w;
     }
+
+    /// <summary>
+    /// Plain frames of <see cref="TweenState.Direct"/> tweens, from entry <paramref name="i"/> on;
+    /// returns the entry it stopped at. Nothing in here calls out, so the loop keeps its state in
+    /// registers (any call would make the JIT keep it on the stack), and no outside code can
+    /// replace the arrays under it.
+    /// </summary>
+    private int StepDirectRun(int i, int n, ref int kept, float dt)
+    {
+        var active = _active;
+        var core = _core;
+        int w = kept;
+        for (; i < n; i++)
+        {
+            var e = active[i];
+            if (e.Index < 0) break;
+            ref var t = ref core[e.Index];
+            if (t.Generation != e.Generation || (t.State & DirectMask) != DirectRunning) break;
+            float time = t.Time + dt;
+            var tr = Unsafe.As<Transform>(t.Target!);
+            if (time >= t.Duration || tr.OwnerDestroyed) break;
+            float p = t.ProgressBase + time * t.ProgressRate;
+            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
+            var value = Lerp(t.From, t.To, k);
+            if (t.Kind == TweenKind.Scale) tr.LocalScale = value;
+            // Without a parent the world position is the local one; under a parent it takes the
+            // general setter, which calls out, so that move goes to the other loop.
+            else if (t.Kind == TweenKind.LocalPosition || tr.Parent == null) tr.LocalPosition = value;
+            else break;
+            t.Time = time;
+            if (w != i) active[w] = e;
+            w++;
+        }
+        kept = w;
+        return i;
+    }
+
+    /// <summary>
+    /// Plain frames of any kind, from entry <paramref name="i"/> on, until an entry needs the
+    /// general path or (after the first) can go back to <see cref="StepDirectRun"/>; returns the
+    /// entry it stopped at. Setters are outside code: they may start tweens and so replace the
+    /// arrays, which are therefore read afresh for every entry.
+    /// </summary>
+    private int StepPlainRun(int i, int n, ref int kept, float dt)
+    {
+        int first = i, w = kept;
+        for (; i < n; i++)
+        {
+            var e = _active[i];
+            if (e.Index < 0) break;
+            ref var t = ref _core[e.Index];
+            if (t.Generation != e.Generation || (t.State & RunningMask) != PlainRunning) break;
+            if ((t.State & TweenState.Direct) != 0 && i != first) break;
+            _scanAt = i;
+            _scanKept = w;
+            float time = t.Time + dt;
+            if (time >= t.Duration || !IsTargetAlive(ref t)) break;
+            t.Time = time;
+            float p = t.ProgressBase + time * t.ProgressRate;
+            Apply(e.Index, ref t, EaseOf(t.Ease, p));
+            if (w != i) _active[w] = e;
+            w++;
+        }
+        kept = w;
+        return i;
+    }
+
+    /// <summary>
+    /// The ease at progress <paramref name="p"/> in [0, 1], the two common curves worked out
+    /// here; for them this is exactly what <see cref="Eases.Evaluate"/> gives.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float EaseOf(Ease ease, float p) =>
+        ease == Ease.Linear ? p : ease == Ease.OutQuad ? 1f - (1f - p) * (1f - p) : Eases.Evaluate(ease, p);
 
     private void EndScan()
     {
@@ -144,27 +225,8 @@ public sealed partial class TweenEngine
         return s.Live && s.Generation == e.Generation;
     }
 
-    /// <summary>
-    /// The common case, kept short: a running tween without delay or OnUpdate that stays inside
-    /// its current play this frame. Anything else (delay, start, end of a play, callbacks, a
-    /// dead target) is left untouched for <see cref="AdvanceTween"/>.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool StepPlain(int slot, int gen, float dt)
-    {
-        ref var t = ref _core[slot];
-        if (t.Generation != gen || (t.State & RunningMask) != PlainRunning) return false;
-        float time = t.Time + dt;
-        if (time >= t.Duration || !IsTargetAlive(ref t)) return false;
-        t.Time = time;
-        float p = time * t.InvDuration;
-        if (t.LoopType == LoopType.Yoyo && (t.Leg & 1) != 0) p = 1f - p;
-        var ease = t.Ease;
-        float k = ease == Ease.Linear ? p : ease == Ease.OutQuad ? 1f - (1f - p) * (1f - p) : Eases.Evaluate(ease, p);
-        Apply(slot, ref t, k);
-        return true;
-    }
-
+    // Kept out of the loop in Scan, so the common case there stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool AdvanceTween(int slot, int gen, float dt)
     {
         ref var t = ref _core[slot];
@@ -186,10 +248,10 @@ public sealed partial class TweenEngine
             t = ref _core[slot];
         }
         t.Time += dt;
-        bool done = t.Time >= t.Duration && NextPlay(ref t, _extra[slot].Loops);
-        float p = done ? 1f : t.Time * t.InvDuration;
-        bool back = t.LoopType == LoopType.Yoyo && (t.Leg & 1) != 0;
-        Apply(slot, ref t, Eases.Evaluate(t.Ease, back ? 1f - p : p));
+        bool done = t.Time >= t.Duration && NextPlay(ref t, ref _extra[slot]);
+        // At the end of a backward play the progress is back at 0.
+        float p = done ? 1f - t.ProgressBase : t.ProgressBase + t.Time * t.ProgressRate;
+        Apply(slot, ref t, Eases.Evaluate(t.Ease, p));
         // Setters are outside code: they may have stopped this tween or grown the pool.
         if (!IsOwnTween(slot, gen)) return false;
         var updated = _extra[slot].Updated;
@@ -214,25 +276,44 @@ public sealed partial class TweenEngine
     /// The clock has passed the end of the current play: moves on to the play the time falls in,
     /// or says the tween has ended (then on its last play, at its end).
     /// </summary>
-    private static bool NextPlay(ref TweenCore t, int loops)
+    private static void SetEase(ref TweenCore t, Ease ease)
+    {
+        t.Ease = ease;
+        bool direct = t.TargetKind == TargetKind.Transform
+            && t.Kind is TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale
+            && ease is Ease.Linear or Ease.OutQuad;
+        t.State = direct ? t.State | TweenState.Direct : t.State & ~TweenState.Direct;
+    }
+
+    private static bool NextPlay(ref TweenCore t, ref TweenExtra x)
     {
         float d = t.Duration;
+        int loops = x.Loops;
+        bool done;
         if (d <= 0f)
         {
-            t.Leg = loops > 0 ? loops - 1 : 0;
-            return true;
+            x.Leg = loops > 0 ? loops - 1 : 0;
+            done = true;
         }
-        int plays = (int)(t.Time / d);
-        if (loops > 0 && t.Leg + plays >= loops)
+        else
         {
-            t.Leg = loops - 1;
-            t.Time = d;
-            return true;
+            int plays = (int)(t.Time / d);
+            if (loops > 0 && x.Leg + plays >= loops)
+            {
+                x.Leg = loops - 1;
+                t.Time = d;
+                done = true;
+            }
+            else
+            {
+                t.Time = Math.Clamp(t.Time - plays * d, 0f, d);
+                // Endless tweens only need the parity of the play.
+                x.Leg = loops < 0 ? (x.Leg + plays) & 1 : x.Leg + plays;
+                done = false;
+            }
         }
-        t.Time = Math.Clamp(t.Time - plays * d, 0f, d);
-        // Endless tweens only need the parity of the play.
-        t.Leg = loops < 0 ? (t.Leg + plays) & 1 : t.Leg + plays;
-        return false;
+        SetDirection(ref t, IsBackward(x.LoopType, x.Leg));
+        return done;
     }
 
     /// <summary>Still the same running free-standing tween after outside code had its say.</summary>
@@ -262,8 +343,8 @@ public sealed partial class TweenEngine
         t.Kind = kind;
         t.Target = target;
         t.TargetKind = targetKind;
-        t.Ease = DefaultEase;
         SetDuration(ref t, span);
+        SetEase(ref t, DefaultEase);
         ref var x = ref _extra[slot];
         x = default;
         x.Loops = 1;
