@@ -12,7 +12,8 @@ namespace BoltBuddies.Bench.Tweens;
 /// live tweens, so the mean is the cost per live tween per frame. Everything is started in the
 /// setup and nothing ends, so the measured phase is steady state: no starts, no allocation.
 /// <see cref="Objects"/> = 10,000 gives every tween its own object (the targets miss the cache);
-/// 100 shares them (the engine's own cost).
+/// 100 shares them (the engine's own cost). "world move, parented" puts every object under a
+/// moved and scaled root, so each frame goes through the parent's inverse.
 ///
 /// "sequence" is 2,500 tap-hint sequences of four scale steps (10,000 live tweens, of which one
 /// per sequence moves in a frame): multiply by 4 for the cost per sequence per frame.
@@ -23,7 +24,7 @@ public class TweenUpdateBench
     public const int Live = 10_000;
     private const int SequenceSteps = 4;
 
-    [Params("local move", "world move", "scale", "rotation", "colour", "float", "mixed", "sequence")]
+    [Params("local move", "world move", "world move, parented", "scale", "rotation", "colour", "float", "mixed", "sequence")]
     public string Kind { get; set; } = "local move";
 
     [Params(10_000, 100)]
@@ -43,9 +44,13 @@ public class TweenUpdateBench
         Action<float> setter = v => _sink = v;
         var objects = new Transform[Objects];
         var looks = new MeshRenderer[Objects];
+        var root = world.ActiveScene.CreateObject("root").Transform;
+        root.LocalPosition = new Vector3(1, 2, 3);
+        root.LocalScale = new Vector3(2, 2, 2);
         for (int i = 0; i < objects.Length; i++)
         {
             var go = world.ActiveScene.CreateObject("o" + i);
+            if (Kind == "world move, parented") go.Transform.SetParent(root, keepWorld: false);
             objects[i] = go.Transform;
             looks[i] = go.AddComponent<MeshRenderer>();
         }
@@ -73,7 +78,7 @@ public class TweenUpdateBench
                 var h = (Kind == "mixed" ? Mix[i % Mix.Length] : Kind) switch
                 {
                     "local move" => _engine.MoveLocal(t, new Vector3(i, 1, 2), duration),
-                    "world move" => _engine.Move(t, new Vector3(i, 1, 2), duration),
+                    "world move" or "world move, parented" => _engine.Move(t, new Vector3(i, 1, 2), duration),
                     "scale" => _engine.Scale(t, 1.5f, duration),
                     "rotation" => _engine.Rotate(t, new Vector3(10, i % 360, 30), duration),
                     "colour" => _engine.Color(looks[i % looks.Length], new Color4(1f, 0.5f, 0.25f, 0.5f), duration),

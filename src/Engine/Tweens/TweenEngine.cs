@@ -95,11 +95,11 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Advances every entry that was running when the phase began, packing the ones that stay
-    /// towards the front. Most entries are plain frames and go through one of two tight loops:
-    /// <see cref="StepDirectRun"/> (transforms, no calls at all) and <see cref="StepPlainRun"/>
-    /// (setters and other eases); whatever neither takes gets the general path.
-    /// The position is saved before outside code runs, so a throwing setter or callback leaves
-    /// <see cref="EndScan"/> enough to redo the packing from there.
+    /// towards the front. Runs of plain frames of <see cref="TweenState.Direct"/> tweens go
+    /// through <see cref="StepDirectRun"/>, other plain frames through <see cref="StepPlain"/>,
+    /// and whatever neither takes gets the general path. The position is saved before outside
+    /// code runs, so a throwing setter or callback leaves <see cref="EndScan"/> enough to redo
+    /// the packing from there.
     /// </summary>
     private void Scan(float dt)
     {
@@ -107,19 +107,23 @@ public sealed partial class TweenEngine
         while (i < n)
         {
             var e = _active[i];
-            if (e.Index >= 0)
-            {
-                int stop = StepDirectRun(i, n, ref w, dt);
-                if (stop == i) stop = StepPlainRun(i, n, ref w, dt);
-                if (stop != i)
-                {
-                    i = stop;
-                    continue;
-                }
-            }
+            bool keep;
             _scanAt = i;
             _scanKept = w;
-            bool keep = e.Index >= 0 ? AdvanceTween(e.Index, e.Generation, dt) : AdvanceSequence(~e.Index, e.Generation, dt);
+            if (e.Index >= 0)
+            {
+                if (CanStepDirect(ref _core[e.Index]))
+                {
+                    int stop = StepDirectRun(i, n, ref w, dt);
+                    if (stop != i)
+                    {
+                        i = stop;
+                        continue;
+                    }
+                }
+                keep = StepPlain(e.Index, e.Generation, dt) || AdvanceTween(e.Index, e.Generation, dt);
+            }
+            else keep = AdvanceSequence(~e.Index, e.Generation, dt);
             if (keep)
             {
                 // Until the first entry leaves, every entry is already in its place.
@@ -131,6 +135,11 @@ public sealed partial class TweenEngine
         _scanAt = n;
         _scanKept = w;
     }
+
+    /// <summary>A direct tween that is not a world move under a parent (that one takes the general setter, which calls out).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool CanStepDirect(ref TweenCore t) =>
+        (t.State & TweenState.Direct) != 0 && (t.Kind != TweenKind.Position || Unsafe.As<Transform>(t.Target!).Parent == null);
 
     /// <summary>
     /// Plain frames of <see cref="TweenState.Direct"/> tweens, from entry <paramref name="i"/> on;
@@ -157,7 +166,7 @@ public sealed partial class TweenEngine
             var value = Lerp(t.From, t.To, k);
             if (t.Kind == TweenKind.Scale) tr.LocalScale = value;
             // Without a parent the world position is the local one; under a parent it takes the
-            // general setter, which calls out, so that move goes to the other loop.
+            // general setter, which calls out, so that move is left to StepPlain.
             else if (t.Kind == TweenKind.LocalPosition || tr.Parent == null) tr.LocalPosition = value;
             else break;
             t.Time = time;
@@ -169,33 +178,22 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>
-    /// Plain frames of any kind, from entry <paramref name="i"/> on, until an entry needs the
-    /// general path or (after the first) can go back to <see cref="StepDirectRun"/>; returns the
-    /// entry it stopped at. Setters are outside code: they may start tweens and so replace the
-    /// arrays, which are therefore read afresh for every entry.
+    /// One plain frame: a running tween without delay or OnUpdate that stays inside its current
+    /// play. Anything else (delay, start, end of a play, callbacks, a dead target) is left
+    /// untouched for <see cref="AdvanceTween"/>. Never inlined: called for every such tween, it
+    /// gets a runtime profile of its own, so the JIT can inline the setters and targets seen most.
     /// </summary>
-    private int StepPlainRun(int i, int n, ref int kept, float dt)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool StepPlain(int slot, int gen, float dt)
     {
-        int first = i, w = kept;
-        for (; i < n; i++)
-        {
-            var e = _active[i];
-            if (e.Index < 0) break;
-            ref var t = ref _core[e.Index];
-            if (t.Generation != e.Generation || (t.State & RunningMask) != PlainRunning) break;
-            if ((t.State & TweenState.Direct) != 0 && i != first) break;
-            _scanAt = i;
-            _scanKept = w;
-            float time = t.Time + dt;
-            if (time >= t.Duration || !IsTargetAlive(ref t)) break;
-            t.Time = time;
-            float p = t.ProgressBase + time * t.ProgressRate;
-            Apply(e.Index, ref t, EaseOf(t.Ease, p));
-            if (w != i) _active[w] = e;
-            w++;
-        }
-        kept = w;
-        return i;
+        ref var t = ref _core[slot];
+        if (t.Generation != gen || (t.State & RunningMask) != PlainRunning) return false;
+        float time = t.Time + dt;
+        if (time >= t.Duration || !IsTargetAlive(ref t)) return false;
+        t.Time = time;
+        float p = t.ProgressBase + time * t.ProgressRate;
+        Apply(slot, ref t, EaseOf(t.Ease, p));
+        return true;
     }
 
     /// <summary>
