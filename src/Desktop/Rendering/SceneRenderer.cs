@@ -31,12 +31,15 @@ public sealed class SceneRenderer : IDisposable
 
     // Compiled when a camera first needs them (see MakeShaders).
     private SceneShader _shader = null!;
-    private SceneShader _opaqueShader = null!;
+    private PointLightShaders _opaqueShaders = null!;
     private SceneShader _shadowShader = null!;
     // Opaque meshes and ground shadows go as one instanced draw per GPU mesh where the GPU can.
-    private SceneShader _instancedOpaque = null!;
+    private PointLightShaders _instancedOpaqueShaders = null!;
     private SceneShader _instancedShadow = null!;
     private bool _instancing;
+    // This frame's copies of the opaque shaders, for the point lights in view.
+    private SceneShader _opaqueShader = null!;
+    private SceneShader _instancedOpaque = null!;
     private bool _shadersMade;
     private readonly Log _log;
     private readonly InstancedBatches _opaqueBatches = new();
@@ -69,12 +72,12 @@ public sealed class SceneRenderer : IDisposable
         if (_shadersMade) return;
         _shadersMade = true;
         _shader = new SceneShader();
-        _opaqueShader = new SceneShader(SceneShaderSource.Variant.Opaque);
+        _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
-        if (!_shader.Valid || !_opaqueShader.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
-        _instancedOpaque = new SceneShader(SceneShaderSource.Variant.Opaque, instanced: true);
+        if (!_shader.Valid || !_opaqueShaders.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
+        _instancedOpaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, instanced: true);
         _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
-        _instancing = _instancedOpaque.Valid && _instancedShadow.Valid;
+        _instancing = _instancedOpaqueShaders.Valid && _instancedShadow.Valid;
         if (!_instancing) _log.Info("No instanced drawing on this GPU: one draw per mesh.");
     }
 
@@ -100,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
+        PickOpaqueShaders();
         BeginView(frame);
         SetViewProjection();
         SetLights(world, frame);
@@ -124,6 +128,16 @@ public sealed class SceneRenderer : IDisposable
         _texts.Draw(_labels, frame, cam.Near);
         DrawnCount = drawn;
         _meshes.EndFrame();
+        // At most one compile a frame, of the copies for other numbers of lights.
+        if (_instancing) _instancedOpaqueShaders.WarmUp();
+        else _opaqueShaders.WarmUp();
+    }
+
+    private void PickOpaqueShaders()
+    {
+        int lights = Math.Min(_pointLights.Count, SceneShaderSource.MaxPointLights);
+        if (_instancing) _instancedOpaque = _instancedOpaqueShaders.For(lights);
+        else _opaqueShader = _opaqueShaders.For(lights);
     }
 
     /// <summary>Depth of the sky: behind everything the camera can see, in front of the cleared far plane.</summary>
@@ -287,8 +301,8 @@ public sealed class SceneRenderer : IDisposable
             _pointBuf[i] = (Mirror(pl.Transform.Position), pl.Color.Rgb(pl.Intensity), pl.Range);
         }
         _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
-        _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
-        if (_instancing) _instancedOpaque.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        if (!_instancing) _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        else _instancedOpaque.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
     }
 
     // ---- drawing ----------------------------------------------------------------------------
@@ -448,9 +462,9 @@ public sealed class SceneRenderer : IDisposable
         _shadowBatches.Dispose();
         if (!_shadersMade) return;
         _shader.Dispose();
-        _opaqueShader.Dispose();
+        _opaqueShaders.Dispose();
         _shadowShader.Dispose();
-        _instancedOpaque.Dispose();
+        _instancedOpaqueShaders.Dispose();
         _instancedShadow.Dispose();
     }
 }

@@ -20,14 +20,17 @@ public sealed unsafe class SceneShader : IDisposable
 
     /// <param name="variant">Which draws this copy serves (see <see cref="SceneShaderSource.Fragment"/>).</param>
     /// <param name="instanced">For instanced draws (<see cref="InstancedBatches"/>); desktop GL only.</param>
-    public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All, bool instanced = false)
+    /// <param name="pointLights">Point lights the lighting takes; further ones given to <see cref="SetFrame"/> are left out.</param>
+    public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All, bool instanced = false,
+        int pointLights = SceneShaderSource.MaxPointLights)
     {
+        PointLights = Math.Clamp(pointLights, 0, SceneShaderSource.MaxPointLights);
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         Instanced = instanced;
         // GLES 2 has no instancing: there the instanced copy fails to compile and is not used.
         Shader = instanced
-                ? Raylib.LoadShaderFromMemory(SceneShaderSource.InstancedVertex(), SceneShaderSource.InstancedFragment(variant))
-                : Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant));
+                ? Raylib.LoadShaderFromMemory(SceneShaderSource.InstancedVertex(), SceneShaderSource.InstancedFragment(variant, PointLights))
+                : Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant, PointLights));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -44,6 +47,7 @@ public sealed unsafe class SceneShader : IDisposable
 
     public Shader Shader { get; }
     public bool Instanced { get; }
+    public int PointLights { get; }
     public Material Material { get; }
     /// <summary>False when the GPU refused the shader (raylib then falls back to its default one).</summary>
     public bool Valid { get; }

@@ -22,9 +22,9 @@ public static class SceneShaderSource
     public static string InstancedVertex() => "#version 330\n" + InstancedVertexBody;
 
     /// <summary>Fragment shader of instanced draws: as <see cref="Fragment"/>, colour and mode from the copy.</summary>
-    public static string InstancedFragment(Variant variant) =>
+    public static string InstancedFragment(Variant variant, int pointLights = MaxPointLights) =>
         "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n#define INSTANCED\n" +
-        variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } + FragmentBody;
+        Defines(variant, pointLights) + FragmentBody;
 
     /// <summary>Which draws a compiled fragment shader serves.</summary>
     public enum Variant { All, Opaque, Shadow }
@@ -33,9 +33,14 @@ public static class SceneShaderSource
     /// Opaque: lit and unlit only, never discards, so software GL can reject hidden pixels by depth
     /// before shading, and runs no other mode's code. Shadow: the ground blob only. All: every mode.
     /// </param>
-    public static string Fragment(bool gles, Variant variant = Variant.All) => (gles
+    /// <param name="pointLights">How many point lights the lighting sums (0 to <see cref="MaxPointLights"/>).</param>
+    public static string Fragment(bool gles, Variant variant = Variant.All, int pointLights = MaxPointLights) => (gles
         ? "#version 100\nprecision mediump float;\n#define IN varying\n#define FRAG_OUT gl_FragColor\n"
-        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } + FragmentBody;
+        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + Defines(variant, pointLights) + FragmentBody;
+
+    private static string Defines(Variant variant, int pointLights) =>
+        variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } +
+        "#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights) + "\n";
 
     private const string VertexBody = """
         IN vec3 vertexPosition;
@@ -74,7 +79,12 @@ public static class SceneShaderSource
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            // The inverse transpose up to a factor, which the fragment's normalize takes out: the
+            // cofactors, three cross products (software GL runs inverse() for every vertex on the
+            // drawing thread), turned round for a mirrored copy.
+            vec3 c0 = instanceModel[0].xyz, c1 = instanceModel[1].xyz, c2 = instanceModel[2].xyz;
+            vec3 x12 = cross(c1, c2);
+            fragNormal = mat3(x12, cross(c2, c0), cross(c0, c1)) * vertexNormal * sign(dot(c0, x12));
             fragColor = instanceColor;
             fragParams = instanceParams.xy;
             gl_Position = viewProj * world;
@@ -160,12 +170,20 @@ public static class SceneShaderSource
             float ndl = max(dot(n, l), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 light = ambient * mix(0.7, 1.15, hemi) + sunColor * ndl;
-            // Every light, in straight code: software GL pays far more for a loop or a branch than
-            // for the sums of a light that is off (its colour is zero).
+            // The lights this copy was compiled for, in straight code: software GL pays far more
+            // for a loop or a branch than for sums, and shades every pixel with all of them.
+        #if POINT_LIGHTS > 0
             light += pointLight(n, pointPos[0], pointColor[0], pointInvRange[0]);
+        #endif
+        #if POINT_LIGHTS > 1
             light += pointLight(n, pointPos[1], pointColor[1], pointInvRange[1]);
+        #endif
+        #if POINT_LIGHTS > 2
             light += pointLight(n, pointPos[2], pointColor[2], pointInvRange[2]);
+        #endif
+        #if POINT_LIGHTS > 3
             light += pointLight(n, pointPos[3], pointColor[3], pointInvRange[3]);
+        #endif
             vec3 h = normalize(l + v);
             // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
             float s1 = max(dot(n, h), 0.0);

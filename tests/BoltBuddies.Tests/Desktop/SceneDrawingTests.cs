@@ -26,11 +26,8 @@ public sealed class SceneDrawingTests : IDisposable
     // A camera looking along +z at two walls side by side that fill the lower half of the view,
     // lit from behind the camera: copies of one mesh, so one instanced draw, the right one mirrored
     // (its faces inside out: culling the wrong side would show its dark far face).
-    private PngReader.Image Draw(bool wall)
+    private PngReader.Image Draw(bool wall) => Shoot(wall ? "wall" : "sky", s =>
     {
-        var world = new World(new WorldOptions { Seed = 1 });
-        world.RegisterScene(new DelegateScene("View", s =>
-        {
             var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
             backdrop.Top = SkyTop;
             backdrop.Bottom = SkyBottom;
@@ -47,9 +44,14 @@ public sealed class SceneDrawingTests : IDisposable
                 mr.Material = new Material(colour);
                 mr.CastShadow = false;
             }
-        }));
+    });
+
+    private PngReader.Image Shoot(string name, Action<Scene> build)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.RegisterScene(new DelegateScene("View", build));
         world.LoadSceneNow("View");
-        var shot = Path.Combine(_dir, wall ? "wall.png" : "sky.png");
+        var shot = Path.Combine(_dir, name + ".png");
         var result = DesktopWindow.Run(world, new DesktopSettings { DataFolder = _dir, MaxFrames = 3, ScreenshotPath = shot });
         Assert.True(result.Opened && result.Error == null, result.Error);
         return PngReader.Read(shot);
@@ -76,5 +78,43 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(left.g > 150 && left.r < 80 && left.b < 80, $"left wall not drawn in its own colour: {left}");
         Assert.True(right.r > 150 && right.g > 150 && right.b < 80, $"mirrored right wall not drawn in its own colour: {right}");
         Assert.True(Math.Abs(left.g - right.g) < 30, $"the walls face the light alike but are lit unlike: {left} and {right}");
+    }
+
+    // A white wall in the dark (no sun, faint ambient) with n equal red lamps just in front of it.
+    private PngReader.Image DrawLamps(int lamps) => Shoot("lamps" + lamps, s =>
+    {
+        s.CreateObject("Main Camera").AddComponent<Camera>();
+        var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.Intensity = 0f;
+        sun.Ambient = new Color4(0.05f, 0.05f, 0.05f);
+        var go = s.CreateObject("Wall");
+        go.Transform.Position = new Vector3(0, 0, 10);
+        go.Transform.LocalScale = new Vector3(60, 60, 1);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Material = new Material(Color4.White);
+        mr.CastShadow = false;
+        for (int i = 0; i < lamps; i++)
+        {
+            var lamp = s.CreateObject("Lamp").AddComponent<PointLight>();
+            lamp.Transform.Position = new Vector3(0, 0, 8);
+            lamp.Color = new Color4(1f, 0f, 0f);
+            lamp.Intensity = 0.3f;
+            lamp.Range = 6f;
+        }
+    });
+
+    [WindowFact]
+    public void Every_lamp_in_view_lights_the_scene_up_to_the_most_the_shader_takes()
+    {
+        // The lighting is compiled once per number of lamps: each copy must add every one of its lamps.
+        var reds = new List<int>();
+        for (int lamps = 0; lamps <= 5; lamps++)
+        {
+            var image = DrawLamps(lamps);
+            reds.Add(Rgb(image.Pixel(image.Width / 2, image.Height / 2)).r);
+        }
+        for (int lamps = 1; lamps <= 4; lamps++)
+            Assert.True(reds[lamps] >= reds[lamps - 1] + 20, $"lamp {lamps} adds no light: red by lamp count {string.Join(", ", reds)}");
+        Assert.True(Math.Abs(reds[5] - reds[4]) <= 2, $"a fifth lamp changed the light (the shader takes four): {string.Join(", ", reds)}");
     }
 }
