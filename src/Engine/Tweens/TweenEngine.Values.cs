@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -249,8 +250,8 @@ public sealed partial class TweenEngine
                 Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
                 return;
             case TweenKind.Color:
-                Unsafe.As<IColorTarget>(t.Target!).TweenColor =
-                    new Color4(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
+                if (t.TargetKind == TargetKind.Component) SetEngineColor(Unsafe.As<Component>(t.Target!), ColorAt(ref t, k));
+                else Unsafe.As<IColorTarget>(t.Target!).TweenColor = ColorAt(ref t, k);
                 return;
             case TweenKind.Alpha:
                 Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
@@ -331,6 +332,18 @@ public sealed partial class TweenEngine
                 break;
             }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color4 ColorAt(ref TweenCore t, float k) =>
+        new(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
+
+    /// <summary>Colour of one of the engine's own colour components (see <see cref="ColorTargetKind"/>); meshes, the common case, without an interface call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SetEngineColor(Component look, Color4 color)
+    {
+        if (look is MeshRenderer mesh) mesh.TweenColor = color;
+        else Unsafe.As<IColorTarget>(look).TweenColor = color;
     }
 
     private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
