@@ -48,8 +48,8 @@ internal enum TweenState : byte
     Waiting = 16,
     HasUpdate = 32,
     /// <summary>
-    /// Its plain frame only writes a transform field: a move or a transform scale on the Linear
-    /// or OutQuad ease. Kept in step with the ease.
+    /// Its plain frame is taken by a frame loop: a move, transform scale, turn, colour of an
+    /// engine component or plain number on the Linear or OutQuad ease. Kept in step with the ease.
     /// </summary>
     Direct = 64,
 }

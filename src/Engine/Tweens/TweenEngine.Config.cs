@@ -8,7 +8,7 @@ public sealed partial class TweenEngine
 
     internal void SetEase(int slot, int gen, Ease ease)
     {
-        if (IsTweenActive(slot, gen)) _core[slot].Ease = ease;
+        if (IsTweenActive(slot, gen)) SetEase(ref _core[slot], ease);
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)

@@ -201,7 +201,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        _core[slot].Ease = Ease.Linear; // the swing already has its own shape
+        SetEase(ref _core[slot], Ease.Linear); // the swing already has its own shape
         _core[slot].To = punch;
         _extra[slot].Vibrato = vibrato;
         _extra[slot].Elasticity = elasticity;
@@ -212,7 +212,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, targetKind, duration, running: true);
-        _core[slot].Ease = Ease.Linear;
+        SetEase(ref _core[slot], Ease.Linear);
         _core[slot].To = strength;
         ref var x = ref _extra[slot];
         x.Vibrato = vibrato;

@@ -188,12 +188,20 @@ public sealed partial class TweenEngine
     private bool Evaluate(int slot, float tau)
     {
         ref var t = ref _core[slot];
-        ref var x = ref _extra[slot];
+        float p = ProgressAt(ref t, ref _extra[slot], tau, out bool done);
+        Apply(slot, ref t, EaseOf(t.Ease, p));
+        return done;
+    }
+
+    /// <summary>Progress through its current play (0..1, mirrored on backward plays) of a tween at time <paramref name="tau"/> after its delay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float ProgressAt(ref TweenCore t, ref TweenExtra x, float tau, out bool done)
+    {
         float d = t.Duration;
         int loops = x.Loops;
         int leg;
         float p;
-        bool done = false;
+        done = false;
         if (d <= 0f)
         {
             leg = loops > 0 ? loops - 1 : 0;
@@ -213,9 +221,7 @@ public sealed partial class TweenEngine
             p = q - leg;
             if (loops > 0 && leg >= loops) { leg = loops - 1; p = 1f; done = true; }
         }
-        bool back = IsBackward(x.LoopType, leg);
-        Apply(slot, ref t, EaseOf(t.Ease, back ? 1f - p : p));
-        return done;
+        return IsBackward(x.LoopType, leg) ? 1f - p : p;
     }
 
     /// <summary>The value the tween has after its last play (the end of its current play when endless).</summary>

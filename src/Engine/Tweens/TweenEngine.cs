@@ -98,8 +98,9 @@ public sealed partial class TweenEngine
     /// <summary>
     /// Advances every entry that was running when the phase began, packing the ones that stay
     /// towards the front. Runs of plain frames of <see cref="TweenState.Direct"/> tweens go
-    /// through <see cref="StepDirectRun"/>, other plain frames through <see cref="StepPlain"/>,
-    /// and whatever neither takes gets the general path. The position is saved before outside
+    /// through <see cref="StepDirectRun"/>, runs of sequences inside a plain step through
+    /// <see cref="StepSequenceRun"/>, other plain frames through <see cref="StepPlain"/>, and
+    /// whatever none of them takes gets the general path. The position is saved before outside
     /// code runs, so a throwing setter or callback leaves <see cref="EndScan"/> enough to redo
     /// the packing from there.
     /// </summary>
@@ -114,9 +115,11 @@ public sealed partial class TweenEngine
             _scanKept = w;
             if (e.Index >= 0)
             {
-                if (CanStepDirect(ref _core[e.Index]))
+                ref var first = ref _core[e.Index];
+                if (CanStepDirect(ref first))
                 {
-                    int stop = StepDirectRun(i, w, dt);
+                    int stop = IsPlainMove(ref first) ? StepMoveRun(i, w, dt) : i;
+                    if (stop == i) stop = StepDirectRun(i, w, dt);
                     if (stop != i)
                     {
                         i = stop;
@@ -126,7 +129,17 @@ public sealed partial class TweenEngine
                 }
                 keep = StepPlain(e.Index, e.Generation, dt) || AdvanceTween(e.Index, e.Generation, dt);
             }
-            else keep = AdvanceSequence(~e.Index, e.Generation, dt);
+            else
+            {
+                int stop = StepSequenceRun(i, w, dt);
+                if (stop != i)
+                {
+                    i = stop;
+                    w = _scanKept;
+                    continue;
+                }
+                keep = AdvanceSequence(~e.Index, e.Generation, dt);
+            }
             if (keep)
             {
                 // Until the first entry leaves, every entry is already in its place.
@@ -142,17 +155,56 @@ public sealed partial class TweenEngine
     /// <summary>A tween the frame loop takes, unless it is a world move or turn that needs more parent levels than it handles.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool CanStepDirect(ref TweenCore t) =>
-        (t.State & TweenState.Direct) != 0 && HasLoopEase(ref t)
+        (t.State & TweenState.Direct) != 0
         && (t.Kind is not (TweenKind.Position or TweenKind.Rotation) || IsFlatEnough(ref t));
-
-    /// <summary>The two curves the frame loop works out itself; StepPlain has the others.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HasLoopEase(ref TweenCore t) => t.Ease is Ease.Linear or Ease.OutQuad;
 
     private static bool IsFlatEnough(ref TweenCore t)
     {
         var parent = Unsafe.As<Transform>(t.Target!).Parent;
         return parent == null || (t.Kind == TweenKind.Position && parent.Parent == null);
+    }
+
+    /// <summary>A move or scale that <see cref="StepMoveRun"/> takes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsPlainMove(ref TweenCore t) =>
+        t.Kind is TweenKind.LocalPosition or TweenKind.Scale || (t.Kind == TweenKind.Position && Unsafe.As<Transform>(t.Target!).Parent == null);
+
+    /// <summary>
+    /// Plain frames of <see cref="TweenState.Direct"/> moves without a parent and transform
+    /// scales on the Linear or OutQuad ease, the bulk of all tweens, from entry
+    /// <paramref name="i"/> on, with <paramref name="w"/> entries kept so far. Returns the entry it
+    /// stopped at and leaves the kept count in <see cref="_scanKept"/>. Nothing in here calls out,
+    /// so the loop keeps all its state in registers (a call anywhere in it, even on a path not
+    /// taken, would make the JIT keep some of it on the stack); <see cref="StepDirectRun"/> takes
+    /// the kinds that need a call.
+    /// </summary>
+    private int StepMoveRun(int i, int w, float dt)
+    {
+        var active = _active;
+        var core = _core;
+        int n = _scanEnd;
+        for (; i < n; i++)
+        {
+            var e = active[i];
+            if (e.Index < 0) break;
+            ref var t = ref core[e.Index];
+            if (t.Generation != e.Generation || (t.State & DirectMask) != DirectRunning) break;
+            float time = t.Time + dt;
+            var tr = Unsafe.As<Transform>(t.Target!);
+            if (time >= t.Duration || tr.OwnerDestroyed) break;
+            float p = t.ProgressBase + time * t.ProgressRate;
+            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
+            var value = Lerp(t.From, t.To, k);
+            if (t.Kind == TweenKind.Scale) tr.LocalScale = value;
+            // Without a parent the world position is the local one.
+            else if (t.Kind == TweenKind.LocalPosition || (t.Kind == TweenKind.Position && tr.Parent == null)) tr.LocalPosition = value;
+            else break;
+            t.Time = time;
+            if (w != i) active[w] = e;
+            w++;
+        }
+        _scanKept = w;
+        return i;
     }
 
     /// <summary>
@@ -175,7 +227,7 @@ public sealed partial class TweenEngine
             ref var t = ref core[e.Index];
             if (t.Generation != e.Generation || (t.State & DirectMask) != DirectRunning) break;
             float time = t.Time + dt;
-            if (time >= t.Duration || !HasLoopEase(ref t)) break;
+            if (time >= t.Duration) break;
             float p = t.ProgressBase + time * t.ProgressRate;
             float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
             var kind = t.Kind;
@@ -344,8 +396,17 @@ public sealed partial class TweenEngine
         return false;
     }
 
-    /// <summary>Kinds and targets whose plain frame the frame loop takes (see <see cref="StepDirectRun"/>).</summary>
-    private static bool IsDirect(TweenKind kind, TargetKind target) => kind switch
+    /// <summary>Sets the ease, keeping <see cref="TweenState.Direct"/> in step with it.</summary>
+    private static void SetEase(ref TweenCore t, Ease ease)
+    {
+        t.Ease = ease;
+        // The frame loops work out these two curves themselves; StepPlain has the others.
+        bool direct = IsDirectKind(t.Kind, t.TargetKind) && ease is Ease.Linear or Ease.OutQuad;
+        t.State = direct ? t.State | TweenState.Direct : t.State & ~TweenState.Direct;
+    }
+
+    /// <summary>Kinds and targets whose plain frame the frame loops take (see <see cref="StepDirectRun"/>).</summary>
+    private static bool IsDirectKind(TweenKind kind, TargetKind target) => kind switch
     {
         TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale or TweenKind.Rotation or TweenKind.LocalRotation =>
             target == TargetKind.Transform,
@@ -417,9 +478,8 @@ public sealed partial class TweenEngine
         t.Kind = kind;
         t.Target = target;
         t.TargetKind = targetKind;
-        if (IsDirect(kind, targetKind)) t.State |= TweenState.Direct;
         SetDuration(ref t, span);
-        t.Ease = DefaultEase;
+        SetEase(ref t, DefaultEase);
         ref var x = ref _extra[slot];
         x = default;
         x.Loops = 1;

@@ -125,6 +125,54 @@ public class FramePathTests
         Assert.Equal(0, fast.Rig.Tweens.ActiveCount);
     }
 
+    // Steps of a tap hint and of a flight, some of which the sequence loop takes (moves and
+    // transform scales on Linear or OutQuad) and some not (another ease, a move under a parent).
+    [Theory]
+    [InlineData(LoopType.Restart, Ease.OutQuad, false)]
+    [InlineData(LoopType.Restart, Ease.Linear, true)]
+    [InlineData(LoopType.Yoyo, Ease.OutQuad, false)]
+    [InlineData(LoopType.Yoyo, Ease.InOutSine, true)]
+    public void A_sequence_gives_the_same_frames_whichever_path_it_takes(LoopType loopType, Ease ease, bool stepDelays)
+    {
+        var fast = new Stage();
+        var general = new Stage();
+        var fastDone = new Counter();
+        var generalDone = new Counter();
+        var generalUpdates = new Counter();
+        SequenceHandle Play(Stage s, Counter done, Counter? updates)
+        {
+            var e = s.Rig.Tweens;
+            var seq = e.Sequence()
+                .Append(e.Scale(s.Loose, 0.8f, 0.25f).SetEase(ease))
+                .Append(e.MoveLocal(s.UnderRoot, new Vector3(2, 1, 0), 0.375f).SetEase(ease).SetDelay(stepDelays ? 0.125f : 0f))
+                .Append(e.Move(s.Loose, new Vector3(-1, 3, 2), 0.3125f).SetEase(ease).SetLoops(2, LoopType.Yoyo))
+                .Append(e.Move(s.UnderRoot, new Vector3(0, 0, 5), 0.25f).SetEase(ease))
+                .Append(e.Scale(s.Loose, 1.25f, 0.25f).SetEase(Ease.InQuad))
+                .SetLoops(3, loopType)
+                .OnComplete(done.Tick);
+            if (updates != null) seq.OnUpdate(updates.Tick);
+            return seq.Play();
+        }
+        var fastSeq = Play(fast, fastDone, null);
+        var generalSeq = Play(general, generalDone, generalUpdates);
+
+        for (int frame = 1; frame <= 100; frame++)
+        {
+            fast.MoveRoot(frame);
+            general.MoveRoot(frame);
+            fast.Rig.Frame(0.0625f);
+            general.Rig.Frame(0.0625f);
+            Assert.Equal((general.Loose.LocalPosition, general.Loose.LocalScale, general.UnderRoot.LocalPosition),
+                (fast.Loose.LocalPosition, fast.Loose.LocalScale, fast.UnderRoot.LocalPosition));
+            Assert.Equal(generalSeq.IsActive, fastSeq.IsActive);
+            Assert.Equal(generalDone.Count, fastDone.Count);
+        }
+        // Three plays of under 2 s each end within 100 frames of 1/16 s.
+        Assert.True(generalUpdates.Count > 0);
+        Assert.Equal(1, fastDone.Count);
+        Assert.Equal(0, fast.Rig.Tweens.ActiveCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
