@@ -88,10 +88,8 @@ public sealed class Transform
     internal static Vector3 FromParentSpace(Vector3 p, Quaternion inverseRotation, Vector3 position, Vector3 scale)
     {
         p = Rotations.Rotate(inverseRotation, p - position);
-        return new Vector3(
-            scale.X == 0 ? 0 : p.X / scale.X,
-            scale.Y == 0 ? 0 : p.Y / scale.Y,
-            scale.Z == 0 ? 0 : p.Z / scale.Z);
+        // One division for all three axes (each the same as its own); a flat axis maps to 0.
+        return Vector3.ConditionalSelect(Vector3.Equals(scale, Vector3.Zero), Vector3.Zero, p / scale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);
