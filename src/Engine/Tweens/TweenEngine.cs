@@ -42,7 +42,7 @@ public sealed partial class TweenEngine
     private bool _updating;
     private int _scanEnd, _scanAt, _scanKept;
     private uint _seedState;
-    /// <summary>The inverse of the last root parent a world move went through (see <see cref="StepUnderRoot"/>).</summary>
+    /// <summary>The inverse of the last root parent a world move went through this frame (see <see cref="StepUnderRoot"/>).</summary>
     private ParentInverse _rootInverse;
 
     private const int FirstTweenCapacity = 64;
@@ -340,6 +340,8 @@ public sealed partial class TweenEngine
         for (int i = n; i < _activeCount; i++) _active[w++] = _active[i];
         _activeCount = w;
         _updating = false;
+        // Kept for one frame only, so a root that is gone is not held on to.
+        _rootInverse = default;
     }
 
     private bool IsRunning(ActiveRef e)
