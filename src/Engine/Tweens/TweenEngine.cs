@@ -399,6 +399,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Sets the ease, keeping <see cref="TweenState.Direct"/> in step with it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SetEase(ref TweenCore t, Ease ease)
     {
         t.Ease = ease;
@@ -408,6 +409,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Kinds and targets whose plain frame the frame loops take (see <see cref="StepDirectRun"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsDirectKind(TweenKind kind, TargetKind target) => kind switch
     {
         TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale or TweenKind.Rotation or TweenKind.LocalRotation =>
