@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Mathx;
 
 namespace BoltBuddies.Engine.Core;
@@ -76,11 +77,19 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = _parent == null ? world : _parent.InverseTransformPoint(world);
-        p = Rotations.Rotate(Quaternion.Inverse(_localRotation), p - _localPosition);
-        return new Vector3(
-            _localScale.X == 0 ? 0 : p.X / _localScale.X,
-            _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
-            _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
+        return FromParentSpace(p, Quaternion.Inverse(_localRotation), _localPosition, _localScale);
+    }
+
+    /// <summary>
+    /// A point in the parent's space brought into the space of a transform with these local
+    /// values, given the inverse of its rotation (tweens keep that inverse for a run of moves).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 FromParentSpace(Vector3 p, Quaternion inverseRotation, Vector3 position, Vector3 scale)
+    {
+        p = Rotations.Rotate(inverseRotation, p - position);
+        // One division for all three axes (each the same as its own); a flat axis maps to 0.
+        return Vector3.ConditionalSelect(Vector3.Equals(scale, Vector3.Zero), Vector3.Zero, p / scale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using BoltBuddies.Engine.Core;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -45,8 +48,8 @@ internal enum TweenState : byte
     Waiting = 16,
     HasUpdate = 32,
     /// <summary>
-    /// Its plain frame only writes a transform field: a move or a transform scale on the Linear
-    /// or OutQuad ease. Kept in step with the ease.
+    /// Its plain frame is taken by a frame loop: a move, transform scale, turn, colour of an
+    /// engine component or plain number on the Linear or OutQuad ease. Kept in step with the ease.
     /// </summary>
     Direct = 64,
 }
@@ -165,6 +168,32 @@ internal struct SlerpSpan
         }
         return from * s1 + to * s2;
     }
+}
+
+/// <summary>
+/// The inverse of a root transform's rotation, kept for the world moves of its children. It is
+/// only the rotation's: position and scale are read fresh, and the inverse is used only while the
+/// root's rotation has the very same bits, so moves through it give what
+/// <see cref="Transform.InverseTransformPoint"/> gives, however the root has moved.
+/// </summary>
+internal readonly struct ParentInverse
+{
+    private readonly Transform? _root;
+    private readonly Quaternion _rotation;
+    private readonly Quaternion _inverse;
+
+    public ParentInverse(Transform root)
+    {
+        _root = root;
+        _rotation = root.LocalRotation;
+        _inverse = Quaternion.Inverse(_rotation);
+    }
+
+    public bool IsFor(Transform root) =>
+        ReferenceEquals(_root, root) && Unsafe.BitCast<Quaternion, Vector128<int>>(_rotation) == Unsafe.BitCast<Quaternion, Vector128<int>>(root.LocalRotation);
+
+    public Vector3 InverseTransformPoint(Transform root, Vector3 world) =>
+        Transform.FromParentSpace(world, _inverse, root.LocalPosition, root.LocalScale);
 }
 
 /// <summary>One pooled sequence. Its tweens live in the tween pool and are listed here in play order.</summary>

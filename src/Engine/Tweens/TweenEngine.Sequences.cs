@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using BoltBuddies.Engine.Core;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -175,6 +176,55 @@ public sealed partial class TweenEngine
         if (onUpdate == null) return true;
         onUpdate();
         return IsOwnSequence(slot, gen);
+    }
+
+    /// <summary>
+    /// Common frames of sequences, from entry <paramref name="i"/> on, with <paramref name="w"/>
+    /// entries kept so far: what <see cref="StepWithinChild"/> does, for sequences without an
+    /// OnUpdate whose child is a move or transform scale on the Linear or OutQuad ease, without
+    /// an OnUpdate either. Nothing in here calls out, so the loop stays in registers and a frame
+    /// of one sequence can overlap the memory waits of the next. Returns the entry it stopped at
+    /// and leaves the kept count in <see cref="_scanKept"/>.
+    /// </summary>
+    private int StepSequenceRun(int i, int w, float dt)
+    {
+        var active = _active;
+        var sequences = _sequences;
+        var core = _core;
+        var extra = _extra;
+        for (; i < _scanEnd; i++)
+        {
+            var e = active[i];
+            if (e.Index >= 0) break;
+            ref var s = ref sequences[~e.Index];
+            if (!s.Live || s.Generation != e.Generation || s.Elapsed < s.Delay || s.Updated != null) break;
+            bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
+            if (!forward || s.Cursor >= s.Count) break;
+            int at = s.Cursor;
+            int c = s.Children[at];
+            ref var t = ref core[c];
+            const TweenState ready = TweenState.Started | TweenState.Direct;
+            if ((t.State & ready) != ready || t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale)) break;
+            ref var x = ref extra[c];
+            float legTime = s.LegTime + dt;
+            float start = s.Starts[at];
+            float local = legTime - start;
+            float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
+            if (local < x.Delay || local >= span || x.Updated != null) break;
+            var tr = Unsafe.As<Transform>(t.Target!);
+            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Position && tr.Parent != null)) break;
+            s.LegTime = legTime;
+            s.Starts[at + 1] = start + span;
+            float p = ProgressAt(ref t, ref x, local - x.Delay, out _);
+            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
+            // Without a parent the world position is the local one.
+            if (t.Kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
+            else tr.LocalPosition = Lerp(t.From, t.To, k);
+            if (w != i) active[w] = e;
+            w++;
+        }
+        _scanKept = w;
+        return i;
     }
 
     /// <summary>

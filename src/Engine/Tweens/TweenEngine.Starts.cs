@@ -1,6 +1,8 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Engine.UI;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -73,11 +75,19 @@ public sealed partial class TweenEngine
     public TweenHandle Color(IColorTarget target, Color4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int slot = AllocTween(TweenKind.Color, target, TargetKind.TweenTarget, duration, running: true);
+        int slot = AllocTween(TweenKind.Color, target, ColorTargetKind(target), duration, running: true);
         _core[slot].To = new Vector3(to.R, to.G, to.B);
         _core[slot].ToW = to.A;
         return Started(slot);
     }
+
+    /// <summary>
+    /// The engine's own colour components are alive exactly while the component is, and their
+    /// colour setter only stores the colour: the frame loop takes their tweens without an
+    /// interface call. Any other colour target keeps its own alive rule.
+    /// </summary>
+    private static TargetKind ColorTargetKind(IColorTarget target) =>
+        target is MeshRenderer or UIImage or UIText or ImageRenderer or WorldText ? TargetKind.Component : TargetKind.TweenTarget;
 
     public TweenHandle Fade(IAlphaTarget target, float to, float duration) =>
         Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -187,12 +188,20 @@ public sealed partial class TweenEngine
     private bool Evaluate(int slot, float tau)
     {
         ref var t = ref _core[slot];
-        ref var x = ref _extra[slot];
+        float p = ProgressAt(ref t, ref _extra[slot], tau, out bool done);
+        Apply(slot, ref t, EaseOf(t.Ease, p));
+        return done;
+    }
+
+    /// <summary>Progress through its current play (0..1, mirrored on backward plays) of a tween at time <paramref name="tau"/> after its delay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float ProgressAt(ref TweenCore t, ref TweenExtra x, float tau, out bool done)
+    {
         float d = t.Duration;
         int loops = x.Loops;
         int leg;
         float p;
-        bool done = false;
+        done = false;
         if (d <= 0f)
         {
             leg = loops > 0 ? loops - 1 : 0;
@@ -212,9 +221,7 @@ public sealed partial class TweenEngine
             p = q - leg;
             if (loops > 0 && leg >= loops) { leg = loops - 1; p = 1f; done = true; }
         }
-        bool back = IsBackward(x.LoopType, leg);
-        Apply(slot, ref t, EaseOf(t.Ease, back ? 1f - p : p));
-        return done;
+        return IsBackward(x.LoopType, leg) ? 1f - p : p;
     }
 
     /// <summary>The value the tween has after its last play (the end of its current play when endless).</summary>
@@ -249,8 +256,8 @@ public sealed partial class TweenEngine
                 Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
                 return;
             case TweenKind.Color:
-                Unsafe.As<IColorTarget>(t.Target!).TweenColor =
-                    new Color4(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
+                if (t.TargetKind == TargetKind.Component) SetEngineColor(Unsafe.As<Component>(t.Target!), ColorAt(ref t, k));
+                else Unsafe.As<IColorTarget>(t.Target!).TweenColor = ColorAt(ref t, k);
                 return;
             case TweenKind.Alpha:
                 Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
@@ -331,6 +338,18 @@ public sealed partial class TweenEngine
                 break;
             }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color4 ColorAt(ref TweenCore t, float k) =>
+        new(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
+
+    /// <summary>Colour of one of the engine's own colour components (see <see cref="ColorTargetKind"/>); meshes, the common case, without an interface call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SetEngineColor(Component look, Color4 color)
+    {
+        if (look is MeshRenderer mesh) mesh.TweenColor = color;
+        else Unsafe.As<IColorTarget>(look).TweenColor = color;
     }
 
     private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
