@@ -23,8 +23,6 @@ public sealed class PointLightShaders : IDisposable
     /// <summary>The copy that takes every light the shader can.</summary>
     public SceneShader Full => _copies[SceneShaderSource.MaxPointLights]!;
     public bool Valid => Full.Valid;
-    /// <summary>Copies compiled so far.</summary>
-    public int Compiled => _copies.Count(c => c != null);
 
     /// <summary>The copy for this many lights (more than the shader takes: the full copy).</summary>
     public SceneShader For(int lights)
