@@ -43,8 +43,17 @@ public static class DesktopWindow
         }
     }
 
+    private const string NoWindow = "could not open a window (is a display available? try --headless)";
+
     private static DesktopRunResult RunOpen(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
     {
+        if (X11Display.Unreachable() is { } why)
+        {
+            early.Warning($"No display: {why}.");
+            if (waitForGame() is { } game) TakeLog(game.World, early);
+            return new DesktopRunResult(0, NoWindow, false);
+        }
+
         // The font's glyphs are rasterised on a thread of their own while the window opens. Until
         // that thread is joined only raylib's log callback (which takes a lock) writes to the log.
         GameFont.Glyphs? glyphs = null;
@@ -61,7 +70,7 @@ public static class DesktopWindow
         {
             glyphs?.Dispose();
             if (waitForGame() is { } refused) TakeLog(refused.World, early);
-            return new DesktopRunResult(0, "could not open a window (is a display available? try --headless)", false);
+            return new DesktopRunResult(0, NoWindow, false);
         }
 
         if (software) early.Info("No graphics device found (software OpenGL): drawing without multisampling.");

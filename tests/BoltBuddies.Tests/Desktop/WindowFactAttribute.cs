@@ -1,4 +1,4 @@
-using System.Net.Sockets;
+using BoltBuddies.Desktop.Window;
 
 namespace BoltBuddies.Tests.Desktop;
 
@@ -13,35 +13,11 @@ public static class DisplayProbe
     /// <summary>Null when a display is reachable.</summary>
     public static string? WhyNot => Cached.Value;
 
+    // The game's own check, so a test is skipped exactly where the game would refuse to open.
     private static string? Probe()
     {
         if (!OperatingSystem.IsLinux()) return "no display: window tests run on Linux under X (xvfb-run)";
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display)) return "no display: DISPLAY is not set (run under xvfb-run)";
-        // DISPLAY is [host]:number[.screen]
-        int colon = display.LastIndexOf(':');
-        if (colon < 0) return $"no display: cannot read DISPLAY '{display}'";
-        var host = display[..colon];
-        var numberText = display[(colon + 1)..].Split('.')[0];
-        if (!int.TryParse(numberText, out int number)) return $"no display: cannot read DISPLAY '{display}'";
-        try
-        {
-            if (host.Length == 0 || host == "unix")
-            {
-                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                s.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
-            }
-            else
-            {
-                using var tcp = new TcpClient();
-                tcp.Connect(host, 6000 + number);
-            }
-            return null;
-        }
-        catch (SocketException e)
-        {
-            return $"no display: X server {display} not reachable ({e.SocketErrorCode})";
-        }
+        return X11Display.Unreachable() is { } why ? $"no display: {why} (run under xvfb-run)" : null;
     }
 }
 
