@@ -24,7 +24,7 @@ public static class GameBench
 
     public static int Run(string[] args)
     {
-        int levels = Arg(args, "--levels", 10), runs = Arg(args, "--runs", 5), seed = Arg(args, "--seed", 1);
+        int levels = BenchArgs.Int(args, "--levels", 10), runs = BenchArgs.Int(args, "--runs", 5), seed = BenchArgs.Int(args, "--seed", 1);
         bool trace = args.Contains("--trace");
         var results = new List<RunResult>();
         for (int r = 0; r < runs; r++)
@@ -127,9 +127,4 @@ public static class GameBench
         return a.Length == 0 ? double.NaN : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
     }
 
-    private static int Arg(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
-    }
 }
