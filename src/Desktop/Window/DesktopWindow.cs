@@ -152,6 +152,7 @@ public static class DesktopWindow
 
             Raylib.BeginDrawing();
             drawFrame();
+            profiler?.BeginPresent();
             Raylib.EndDrawing();
             profiler?.EndFrame();
             if (firstFrameAt == null)

@@ -17,6 +17,9 @@ public sealed record PhaseStats(
     string Name, int Frames, int LoadFrames, int SpawnFrames, Quantile LogicMs, Quantile FrameMs,
     long Bytes, long SteadyBytes, long MaxSteadyBytes, int SteadyAllocatingFrames, int Gen0)
 {
+    /// <summary>The part of <see cref="FrameMs"/> spent presenting (hosts that mark it).</summary>
+    public Quantile PresentMs { get; init; } = Quantile.None;
+
     public int SteadyFrames => Frames - LoadFrames - SpawnFrames;
     public double SteadyBytesPerFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes / SteadyFrames;
 }
@@ -43,6 +46,8 @@ public sealed record FrameProfileReport(IReadOnlyList<PhaseStats> Phases, PhaseS
         sb.Append(c, $" logic-ms median={p.LogicMs.Median:0.000} p99={p.LogicMs.P99:0.000} max={p.LogicMs.Max:0.000}");
         if (p.FrameMs.Count > 0)
             sb.Append(c, $" frame-ms median={p.FrameMs.Median:0.00} p95={p.FrameMs.P95:0.00} p99={p.FrameMs.P99:0.00}");
+        if (p.PresentMs.Count > 0)
+            sb.Append(c, $" present-ms median={p.PresentMs.Median:0.00} p95={p.PresentMs.P95:0.00}");
         sb.Append(c, $" steady-bytes/frame mean={p.SteadyBytesPerFrame:0.#} max={p.MaxSteadyBytes} allocating-frames={p.SteadyAllocatingFrames}");
         sb.Append(c, $" all-bytes={p.Bytes} gen0={p.Gen0}").AppendLine();
     }

@@ -6,7 +6,8 @@ namespace BoltBuddies.Engine.Diagnostics;
 /// <summary>
 /// Measures frames without disturbing them: the time of <see cref="World.Step"/> in stopwatch
 /// ticks, the bytes the main thread allocated in it, gen-0 collections, and (when the host calls
-/// <see cref="EndFrame"/>) the whole frame including drawing. Each frame is filed under the
+/// <see cref="EndFrame"/>) the whole frame including drawing, and the part of it spent presenting
+/// (from <see cref="BeginPresent"/>: the driver finishing the frame and the display showing it). Each frame is filed under the
 /// current <see cref="FramePhase"/> name and marked when it loaded a scene or made objects, so
 /// steady frames can be told from load and spawn frames.
 ///
@@ -22,12 +23,12 @@ public sealed class FrameProfiler
     public enum FrameMark : byte { None = 0, SceneLoad = 1, Spawn = 2 }
 
     private readonly World _world;
-    private readonly long[] _logicTicks, _logicBytes, _frameTicks, _frameBytes;
+    private readonly long[] _logicTicks, _logicBytes, _frameTicks, _frameBytes, _presentTicks;
     private readonly byte[] _phase, _marks, _gen0;
     private readonly string[] _phaseNames = new string[MaxPhases];
     private int _phaseCount;
     private int _count;
-    private long _lastFrameStamp, _lastFrameBytes;
+    private long _lastFrameStamp, _lastFrameBytes, _presentStamp;
     private bool _frameOpen;
     private long _excludedTicks, _excludedBytes, _excludeStartTicks, _excludeStartBytes;
 
@@ -42,12 +43,14 @@ public sealed class FrameProfiler
         _logicBytes = new long[capacity];
         _frameTicks = new long[capacity];
         _frameBytes = new long[capacity];
+        _presentTicks = new long[capacity];
         _phase = new byte[capacity];
         _marks = new byte[capacity];
         _gen0 = new byte[capacity];
         Gen0AtStart = GC.CollectionCount(0);
         // Touch the pages now so the first frames do not pay for them.
         Array.Fill(_frameTicks, -1L);
+        Array.Fill(_presentTicks, -1L);
     }
 
     /// <summary>The phase label the frames are filed under; also in <c>World.Services</c>.</summary>
@@ -115,11 +118,19 @@ public sealed class FrameProfiler
         {
             _frameTicks[_count - 1] = now - _lastFrameStamp;
             _frameBytes[_count - 1] = bytes - _lastFrameBytes;
+            if (_presentStamp != 0) _presentTicks[_count - 1] = now - _presentStamp;
         }
         _frameOpen = false;
+        _presentStamp = 0;
         _lastFrameStamp = now;
         _lastFrameBytes = bytes;
     }
+
+    /// <summary>
+    /// Called by a host that draws when it has issued the frame's drawing and hands it to the display
+    /// (before a buffer swap): the rest of the frame, up to <see cref="EndFrame"/>, is filed as presenting.
+    /// </summary>
+    public void BeginPresent() => _presentStamp = Stopwatch.GetTimestamp();
 
     private int PhaseIndex(string? name)
     {
@@ -169,7 +180,11 @@ public sealed class FrameProfiler
         double ms = 1000.0 / Stopwatch.Frequency;
         var logic = Quantiles(scratch, phase, _logicTicks, ms);
         var frame = Quantiles(scratch, phase, _frameTicks, ms);
-        return new PhaseStats(name, n, loads, spawns, logic, frame, totalBytes, steadyBytes, maxSteadyBytes, allocating, gen0);
+        var present = Quantiles(scratch, phase, _presentTicks, ms);
+        return new PhaseStats(name, n, loads, spawns, logic, frame, totalBytes, steadyBytes, maxSteadyBytes, allocating, gen0)
+        {
+            PresentMs = present,
+        };
     }
 
     private Quantile Quantiles(long[] scratch, int phase, long[] source, double scale)

@@ -78,4 +78,36 @@ public class FrameProfilerTests
         Assert.Equal(64, all.LogicMs.Count);
         Assert.True(all.LogicMs.Median <= all.LogicMs.P99 && all.LogicMs.P99 <= all.LogicMs.Max);
     }
+
+    [Fact]
+    public void The_time_after_begin_present_is_filed_as_presenting_within_the_frame()
+    {
+        var (world, profiler, _) = Make();
+        profiler.EndFrame(); // a host's first call only sets the clock going
+        var phase = world.Services.Get<FramePhase>()!;
+        phase.Name = "drawn";
+        for (int i = 0; i < 3; i++)
+        {
+            profiler.Step(1f / 60f);
+            profiler.BeginPresent();
+            Thread.Sleep(3); // the display taking its time
+            profiler.EndFrame();
+        }
+        phase.Name = "unmarked";
+        for (int i = 0; i < 3; i++)
+        {
+            profiler.Step(1f / 60f);
+            profiler.EndFrame();
+        }
+
+        var report = profiler.Report();
+        var drawn = report.Phase("drawn")!;
+        Assert.Equal(3, drawn.PresentMs.Count);
+        Assert.InRange(drawn.PresentMs.Median, 3.0, drawn.FrameMs.Median);
+        var unmarked = report.Phase("unmarked")!;
+        Assert.Equal((3, 0), (unmarked.FrameMs.Count, unmarked.PresentMs.Count));
+        var lines = report.Format().Split('\n');
+        Assert.Contains(" present-ms median=", lines.Single(l => l.StartsWith("profile: phase=drawn ")));
+        Assert.DoesNotContain("present-ms", lines.Single(l => l.StartsWith("profile: phase=unmarked ")));
+    }
 }
