@@ -7,7 +7,7 @@ namespace BoltBuddies.Engine.Rendering;
 public enum ImageShape { Square, Circle, Blot, Ring, Star }
 
 /// <summary>A flat image in the world, lying in the object's local xy plane, drawn with alpha.</summary>
-public sealed class ImageRenderer : Component, Tweens.IAlphaTarget, Tweens.IColorTarget
+public sealed class ImageRenderer : Component, Tweens.IAlphaTarget, Tweens.IComponentColorTarget
 {
     public bool IsTweenTargetAlive => IsAlive;
     public Color4 TweenColor { get => Color; set => Color = value; }

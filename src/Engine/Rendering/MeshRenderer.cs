@@ -6,7 +6,7 @@ namespace BoltBuddies.Engine.Rendering;
 /// Draws a mesh with the object's transform. Switching the component off hides it. Each
 /// renderer owns its material: changing one renderer's colour never changes another's.
 /// </summary>
-public sealed class MeshRenderer : Component, Tweens.IColorTarget
+public sealed class MeshRenderer : Component, Tweens.IComponentColorTarget
 {
     public bool IsTweenTargetAlive => IsAlive;
     public Mathx.Color4 TweenColor { get => _material.Color; set => _material.Color = value; }

@@ -4,7 +4,7 @@ using BoltBuddies.Engine.Mathx;
 namespace BoltBuddies.Engine.Rendering;
 
 /// <summary>A text label placed in the world; it always faces the camera.</summary>
-public sealed class WorldText : Component, Tweens.IAlphaTarget, Tweens.IColorTarget
+public sealed class WorldText : Component, Tweens.IAlphaTarget, Tweens.IComponentColorTarget
 {
     public bool IsTweenTargetAlive => IsAlive;
     public Color4 TweenColor { get => Color; set => Color = value; }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
-using BoltBuddies.Engine.Rendering;
-using BoltBuddies.Engine.UI;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -81,13 +79,9 @@ public sealed partial class TweenEngine
         return Started(slot);
     }
 
-    /// <summary>
-    /// The engine's own colour components are alive exactly while the component is, and their
-    /// colour setter only stores the colour: the frame loop takes their tweens without an
-    /// interface call. Any other colour target keeps its own alive rule.
-    /// </summary>
+    /// <summary>The engine's own colour components go as components (see <see cref="IComponentColorTarget"/>); any other colour target keeps its own alive rule.</summary>
     private static TargetKind ColorTargetKind(IColorTarget target) =>
-        target is MeshRenderer or UIImage or UIText or ImageRenderer or WorldText ? TargetKind.Component : TargetKind.TweenTarget;
+        target is Component and IComponentColorTarget ? TargetKind.Component : TargetKind.TweenTarget;
 
     public TweenHandle Fade(IAlphaTarget target, float to, float duration) =>
         Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));

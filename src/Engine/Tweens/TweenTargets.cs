@@ -13,6 +13,13 @@ public interface IColorTarget : ITweenTarget
     Color4 TweenColor { get; set; }
 }
 
+/// <summary>
+/// A colour on one of the engine's own components: alive exactly while the component is, and its
+/// setter only stores the colour, so the tween frame loop takes its tweens without an interface
+/// call for the alive check. A class that implements it must keep both promises.
+/// </summary>
+internal interface IComponentColorTarget : IColorTarget;
+
 public interface IAlphaTarget : ITweenTarget
 {
     float Alpha { get; set; }

@@ -32,7 +32,7 @@ public enum FillMethod
 }
 
 /// <summary>A flat coloured shape or icon on screen.</summary>
-public sealed class UIImage : Component, IColorTarget, IFillTarget, IAlphaTarget
+public sealed class UIImage : Component, IComponentColorTarget, IFillTarget, IAlphaTarget
 {
     private float _fill = 1f;
     private bool? _blocksPointer;

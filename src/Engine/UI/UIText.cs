@@ -15,7 +15,7 @@ public enum TextAlignment { Left, Center, Right }
 /// the label formats them into a character buffer it keeps, so a new value costs no allocation.
 /// Drawing reads <see cref="Chars"/>; a string is made only when someone reads <see cref="Text"/>.
 /// </summary>
-public sealed class UIText : Component, IColorTarget, IAlphaTarget
+public sealed class UIText : Component, IComponentColorTarget, IAlphaTarget
 {
     /// <summary>Numbers of up to this many characters (prefix, digits, suffix) need no allocation at all.</summary>
     public const int NumberCacheSize = 128;
