@@ -300,9 +300,11 @@ public sealed class SceneRenderer : IDisposable
             var pl = _pointLights[i];
             _pointBuf[i] = (Mirror(pl.Transform.Position), pl.Color.Rgb(pl.Intensity), pl.Range);
         }
-        _shader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
-        if (!_instancing) _opaqueShader.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
-        else _instancedOpaque.SetFrame(Mirror(eye), world.Time.Time, Vector3.Normalize(dir), color, ambient, _pointBuf.AsSpan(0, n));
+        var eyeMirrored = Mirror(eye);
+        var sunDir = Vector3.Normalize(dir);
+        var lamps = _pointBuf.AsSpan(0, n);
+        _shader.SetFrame(eyeMirrored, world.Time.Time, sunDir, color, ambient, lamps);
+        (_instancing ? _instancedOpaque : _opaqueShader).SetFrame(eyeMirrored, world.Time.Time, sunDir, color, ambient, lamps);
     }
 
     // ---- drawing ----------------------------------------------------------------------------
