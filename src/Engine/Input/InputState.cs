@@ -26,10 +26,22 @@ public sealed class InputState
     /// <summary>True from the frame a press landed on UI until its release: the game does not see that press.</summary>
     public bool PointerCapturedByUi { get; internal set; }
 
-    // What game code reads: presses that UI took are hidden from it.
-    public bool GetPointerDown() => PointerWentDown && !PointerCapturedByUi;
-    public bool GetPointerHeld() => PointerHeld && !PointerCapturedByUi;
-    public bool GetPointerUp() => PointerReleased && !PointerCapturedByUi;
+    /// <summary>
+    /// True while the pointer is held by a press that went down before the active scene was on
+    /// screen: held across the scene load, or first read in the scene's first frame (input is read
+    /// at the start of a frame, so such a press happened while the old scene was still shown).
+    /// Neither the new scene's UI nor its game code sees that press, up to and including its release.
+    /// </summary>
+    public bool PointerFromEarlierScene { get; private set; }
+
+    private bool _sceneIsNew;
+
+    // What game code reads: presses that UI took, or that belong to the scene before, are hidden from it.
+    public bool GetPointerDown() => PointerWentDown && ForGame;
+    public bool GetPointerHeld() => PointerHeld && ForGame;
+    public bool GetPointerUp() => PointerReleased && ForGame;
+
+    private bool ForGame => !PointerCapturedByUi && !PointerFromEarlierScene;
 
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
 
@@ -54,11 +66,29 @@ public sealed class InputState
 
     public void SetKeyDown(Key key) => _keysDown[(int)key] = true;
 
-    // Called before the source polls: a press taken by UI ends with the frame of its release.
+    // Called before the source polls: a press taken by UI, or left from the scene before, ends
+    // with the frame of its release.
     internal void BeginFrame()
     {
         Array.Clear(_keysDown);
-        if (!PointerHeld) PointerCapturedByUi = false;
+        if (PointerHeld) return;
+        PointerCapturedByUi = false;
+        PointerFromEarlierScene = false;
+    }
+
+    // Called after the source polled.
+    internal void EndPoll()
+    {
+        if (!_sceneIsNew) return;
+        _sceneIsNew = false;
+        if (PointerWentDown) PointerFromEarlierScene = true;
+    }
+
+    // A scene became active: the press held now, and one first read in its first frame, are the old scene's.
+    internal void SceneActivated()
+    {
+        _sceneIsNew = true;
+        if (PointerHeld) PointerFromEarlierScene = true;
     }
 
     internal void CaptureByUi() => PointerCapturedByUi = true;
