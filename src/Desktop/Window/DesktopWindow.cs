@@ -84,6 +84,7 @@ public static class DesktopWindow
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
         SceneRenderer? renderer = null;
+        RaylibInput? mouse = null;
         try
         {
             // The world was the set-up's until here; from now on this thread alone touches it.
@@ -95,7 +96,7 @@ public static class DesktopWindow
             renderer = new SceneRenderer(world.Log, font);
 
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
-            if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
+            if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             void DrawFrame()
@@ -110,6 +111,7 @@ public static class DesktopWindow
         finally
         {
             audio.Dispose();
+            mouse?.Dispose();
             renderer?.Dispose();
             ui.Dispose();
             font.Dispose();

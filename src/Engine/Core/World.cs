@@ -28,8 +28,9 @@ public sealed class WorldOptions
 /// several worlds can run side by side (tests do).
 ///
 /// Frame order of <see cref="Step"/>:
-///   1. advance the clock; read input (a press held across a scene load, or first read in the
-///      new scene's first frame, is the old scene's: hidden from game code and UI until released)
+///   1. advance the clock; read input (a press held across a scene load, first read in the new
+///      scene's first frame, or ending a double click begun before the load, is the old scene's:
+///      hidden from game code and UI until released)
 ///   2. apply queued changes: due delayed destroys, queued destroys, components added since last frame
 ///   3. before-first-frame (OnStart) for components added since; then UI takes presses that land on it
 ///   4. resume routines
@@ -354,7 +355,7 @@ public sealed class World
         Time.Advance(rawDelta);
         Input.BeginFrame();
         InputSource.Poll(Input);
-        Input.EndPoll();
+        Input.EndPoll(Time.TimeAsDouble);
 
         // 2. queued changes
         ApplyDestroys();

@@ -27,14 +27,21 @@ public sealed class InputState
     public bool PointerCapturedByUi { get; internal set; }
 
     /// <summary>
-    /// True while the pointer is held by a press that went down before the active scene was on
-    /// screen: held across the scene load, or first read in the scene's first frame (input is read
-    /// at the start of a frame, so such a press happened while the old scene was still shown).
-    /// Neither the new scene's UI nor its game code sees that press, up to and including its release.
+    /// True while the pointer is held by a press aimed at the scene before the active one: held
+    /// across the scene load, first read in the scene's first frame (input is read at the start of
+    /// a frame, so it went down while the old scene was still shown), or the second click of a
+    /// double click whose first click the old scene took (less than <see cref="DoubleClickSeconds"/>
+    /// after that click's release). Neither the new scene's UI nor its game code sees that press,
+    /// up to and including its release.
     /// </summary>
     public bool PointerFromEarlierScene { get; private set; }
 
+    /// <summary>A press this soon after a release is the second click of a double click.</summary>
+    public const double DoubleClickSeconds = 0.3;
+
     private bool _sceneIsNew;
+    private double _releasedAt = double.NegativeInfinity;
+    private double _earlierSceneReleasedAt = double.NegativeInfinity;
 
     // What game code reads: presses that UI took, or that belong to the scene before, are hidden from it.
     public bool GetPointerDown() => PointerWentDown && ForGame;
@@ -76,19 +83,25 @@ public sealed class InputState
         PointerFromEarlierScene = false;
     }
 
-    // Called after the source polled.
-    internal void EndPoll()
+    // Called after the source polled, with the world's time.
+    internal void EndPoll(double now)
     {
-        if (!_sceneIsNew) return;
+        if (PointerWentDown && (_sceneIsNew || now - _earlierSceneReleasedAt < DoubleClickSeconds))
+            PointerFromEarlierScene = true;
         _sceneIsNew = false;
-        if (PointerWentDown) PointerFromEarlierScene = true;
+        if (!PointerReleased) return;
+        // A double click's later clicks follow its first one to the scene before.
+        if (PointerFromEarlierScene) _earlierSceneReleasedAt = now;
+        else _releasedAt = now;
     }
 
-    // A scene became active: the press held now, and one first read in its first frame, are the old scene's.
+    // A scene became active: the press held now, one first read in its first frame, and the rest
+    // of a double click begun before are the old scene's.
     internal void SceneActivated()
     {
         _sceneIsNew = true;
         if (PointerHeld) PointerFromEarlierScene = true;
+        _earlierSceneReleasedAt = Math.Max(_earlierSceneReleasedAt, _releasedAt);
     }
 
     internal void CaptureByUi() => PointerCapturedByUi = true;

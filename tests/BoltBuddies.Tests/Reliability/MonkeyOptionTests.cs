@@ -89,6 +89,7 @@ public sealed class MonkeyFindingsTests
         Assert.False(game.Level.gameStarted, "a tap from before the level was on screen started it");
         Assert.True(start.GameObject.ActiveSelf, "the start button is gone");
 
+        game.RunSeconds(0.5f); // a tap of its own, not the end of a double click on continue
         game.TapUi("TapToStartButton");
         Assert.True(game.Level.gameStarted, "the start button does not start the level");
         Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));

@@ -62,9 +62,11 @@ public class ScenePressTests
         Assert.Equal(0, rig.Clicks);
         Assert.Equal((0, 0, 0), (rig.Reader.Downs, rig.Reader.HeldFrames, rig.Reader.Ups));
 
-        // The next press is the new scene's own.
+        // A press a while later is the new scene's own.
+        rig.F.Step(30);
         rig.F.Tap(rig.OnButton);
         Assert.Equal(1, rig.Clicks);
+        rig.F.Step(30);
         rig.F.Press(Rig.OffButton);
         rig.F.Release();
         Assert.Equal((1, 1, 1), (rig.Reader.Downs, rig.Reader.HeldFrames, rig.Reader.Ups));
@@ -96,6 +98,7 @@ public class ScenePressTests
         rig.F.Step(3);
         rig.F.Release();
         Assert.Equal((0, 0, 0), (rig.Reader.Downs, rig.Reader.HeldFrames, rig.Reader.Ups));
+        rig.F.Step(30);
         rig.F.Press(Rig.OffButton);
         Assert.Equal(1, rig.Reader.Downs);
     }

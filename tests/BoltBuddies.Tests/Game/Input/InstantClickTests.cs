@@ -67,8 +67,13 @@ public class InstantClickTests
         Assert.True(first.onPlace, "the instant click on the outlined part did not take it");
     }
 
-    [Fact]
-    public void A_double_click_on_continue_moves_on_one_level_and_does_not_start_the_next()
+    [Theory]
+    // frames between the two clicks (0: both before the same frame), whether the next level starts
+    [InlineData(0, false)]
+    [InlineData(6, false)]  // 100 ms: a double click, as `xdotool click --repeat 2` makes it
+    [InlineData(15, false)]
+    [InlineData(30, true)]  // half a second on: a tap on PLAY of its own
+    public void A_double_click_on_continue_moves_on_one_level_and_does_not_start_the_next(int gapFrames, bool starts)
     {
         var (game, mouse) = Game(seed: 7);
         game.Level.LevelComplete.Invoke();
@@ -77,13 +82,16 @@ public class InstantClickTests
         var oldLevel = game.Level;
 
         // CONTINUE and the next level's PLAY button share a spot on screen.
-        mouse.Click(CentreOf(game, "ContinueButton"), times: 2);
+        var at = CentreOf(game, "ContinueButton");
+        mouse.Click(at);
+        game.RunFrames(gapFrames);
+        mouse.Click(at);
         game.RunFrames(30);
 
         Assert.NotSame(oldLevel, game.Level);
         Assert.Equal(2, game.Prefs.GetInt(PlayerPrefsConst.Level));
-        Assert.False(game.Level.gameStarted, "the second click of the double click started the next level");
-        Assert.Equal(0, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
-        Assert.NotNull(game.Host.FindActive("TapToStartButton"));
+        Assert.Equal(starts, game.Level.gameStarted);
+        Assert.Equal(starts ? 1 : 0, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
+        Assert.Equal(!starts, game.Host.FindActive("TapToStartButton") != null);
     }
 }
