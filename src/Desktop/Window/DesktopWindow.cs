@@ -11,7 +11,7 @@ using Raylib_cs;
 namespace BoltBuddies.Desktop.Window;
 
 /// <summary>
-/// The game's window: portrait, resizable, 60 frames a second. Each frame it keeps the world's
+/// The game's window: portrait, resizable down to 360×640, 60 frames a second. Each frame it keeps the world's
 /// screen size in step, reports pause edges (minimised or unfocused), steps the world with the
 /// frame's duration and draws it. Esc does not close it; closing the window does. F11 switches
 /// borderless fullscreen. Size and position are kept in window.json for the next start.
@@ -137,7 +137,12 @@ public static class DesktopWindow
                (settings.MaxFrames == null || frames < settings.MaxFrames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
+            if (!IsFullscreen() && !Raylib.IsWindowMinimized())
+            {
+                if (MinimumSize.Restored(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is var (w, h))
+                    Raylib.SetWindowSize(w, h);
+                windowed = Current(windowed);
+            }
 
             var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             if (paused.HasValue)
