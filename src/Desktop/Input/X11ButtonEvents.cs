@@ -27,6 +27,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     private static IntPtr s_display;
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> s_previousErrorHandler;
+    private static bool s_errorHandlerInstalled;
 
     private readonly IntPtr _display;
     private readonly ulong _root;
@@ -159,10 +160,13 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     }
 
     // A failed request on this connection (a window gone between two calls) must not end the
-    // game, which the X library's own handler does. Errors of other connections go on to it.
+    // game, which the X library's own handler does. Errors of other connections go on to the
+    // handler that was there before; installed once, so a second window never chains to itself.
     private static void CatchErrors(IntPtr display)
     {
         s_display = display;
+        if (s_errorHandlerInstalled) return;
+        s_errorHandlerInstalled = true;
         s_previousErrorHandler = XSetErrorHandler(&OnError);
     }
 
