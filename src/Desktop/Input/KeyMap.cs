@@ -8,6 +8,18 @@ public static class KeyMap
 {
     public static readonly IReadOnlyList<(Key key, KeyboardKey raylib)> Pairs = Build();
 
+    private static readonly Key[] ByCode = BuildByCode();
+
+    /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(int code) => code > 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] BuildByCode()
+    {
+        var byCode = new Key[Pairs.Max(p => (int)p.raylib) + 1];
+        foreach (var (key, raylib) in Pairs) byCode[(int)raylib] = key;
+        return byCode;
+    }
+
     private static List<(Key, KeyboardKey)> Build()
     {
         var list = new List<(Key, KeyboardKey)>

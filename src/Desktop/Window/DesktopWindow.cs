@@ -11,7 +11,7 @@ using Raylib_cs;
 namespace BoltBuddies.Desktop.Window;
 
 /// <summary>
-/// The game's window: portrait, resizable, 60 frames a second. Each frame it keeps the world's
+/// The game's window: portrait, resizable down to 360×640, 60 frames a second. Each frame it keeps the world's
 /// screen size in step, reports pause edges (minimised or unfocused), steps the world with the
 /// frame's duration and draws it. Esc does not close it; closing the window does. F11 switches
 /// borderless fullscreen. Size and position are kept in window.json for the next start.
@@ -84,6 +84,7 @@ public static class DesktopWindow
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
         SceneRenderer? renderer = null;
+        RaylibInput? mouse = null;
         try
         {
             // The world was the set-up's until here; from now on this thread alone touches it.
@@ -95,7 +96,7 @@ public static class DesktopWindow
             renderer = new SceneRenderer(world.Log, font);
 
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
-            if (world.InputSource is NoInput) world.InputSource = new RaylibInput();
+            if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             void DrawFrame()
@@ -110,6 +111,7 @@ public static class DesktopWindow
         finally
         {
             audio.Dispose();
+            mouse?.Dispose();
             renderer?.Dispose();
             ui.Dispose();
             font.Dispose();
@@ -135,7 +137,12 @@ public static class DesktopWindow
                (settings.MaxFrames == null || frames < settings.MaxFrames))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
+            if (!IsFullscreen() && !Raylib.IsWindowMinimized())
+            {
+                if (MinimumSize.Restored(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is var (w, h))
+                    Raylib.SetWindowSize(w, h);
+                windowed = Current(windowed);
+            }
 
             var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             if (paused.HasValue)

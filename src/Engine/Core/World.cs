@@ -28,7 +28,9 @@ public sealed class WorldOptions
 /// several worlds can run side by side (tests do).
 ///
 /// Frame order of <see cref="Step"/>:
-///   1. advance the clock; read input
+///   1. advance the clock; read input (a press held across a scene load, first read in the new
+///      scene's first frame, or ending a double click begun before the load, is the old scene's:
+///      hidden from game code and UI until released)
 ///   2. apply queued changes: due delayed destroys, queued destroys, components added since last frame
 ///   3. before-first-frame (OnStart) for components added since; then UI takes presses that land on it
 ///   4. resume routines
@@ -177,6 +179,7 @@ public sealed class World
         SceneActivations++;
         if (CollectOnSceneLoad) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Time.MarkSceneLoaded();
+        Input.SceneActivated();
         var created = new List<Component>();
         foreach (var go in staging.Objects)
             foreach (var c in go.Components) created.Add(c);
@@ -352,6 +355,7 @@ public sealed class World
         Time.Advance(rawDelta);
         Input.BeginFrame();
         InputSource.Poll(Input);
+        Input.EndPoll(Time.TimeAsDouble);
 
         // 2. queued changes
         ApplyDestroys();

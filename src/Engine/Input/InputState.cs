@@ -26,10 +26,29 @@ public sealed class InputState
     /// <summary>True from the frame a press landed on UI until its release: the game does not see that press.</summary>
     public bool PointerCapturedByUi { get; internal set; }
 
-    // What game code reads: presses that UI took are hidden from it.
-    public bool GetPointerDown() => PointerWentDown && !PointerCapturedByUi;
-    public bool GetPointerHeld() => PointerHeld && !PointerCapturedByUi;
-    public bool GetPointerUp() => PointerReleased && !PointerCapturedByUi;
+    /// <summary>
+    /// True while the pointer is held by a press aimed at the scene before the active one: held
+    /// across the scene load, first read in the scene's first frame (input is read at the start of
+    /// a frame, so it went down while the old scene was still shown), or the second click of a
+    /// double click whose first click the old scene took (less than <see cref="DoubleClickSeconds"/>
+    /// after that click's release). Neither the new scene's UI nor its game code sees that press,
+    /// up to and including its release.
+    /// </summary>
+    public bool PointerFromEarlierScene { get; private set; }
+
+    /// <summary>A press this soon after a release is the second click of a double click.</summary>
+    public const double DoubleClickSeconds = 0.3;
+
+    private bool _sceneIsNew;
+    private double _releasedAt = double.NegativeInfinity;
+    private double _earlierSceneReleasedAt = double.NegativeInfinity;
+
+    // What game code reads: presses that UI took, or that belong to the scene before, are hidden from it.
+    public bool GetPointerDown() => PointerWentDown && ForGame;
+    public bool GetPointerHeld() => PointerHeld && ForGame;
+    public bool GetPointerUp() => PointerReleased && ForGame;
+
+    private bool ForGame => !PointerCapturedByUi && !PointerFromEarlierScene;
 
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
 
@@ -54,11 +73,35 @@ public sealed class InputState
 
     public void SetKeyDown(Key key) => _keysDown[(int)key] = true;
 
-    // Called before the source polls: a press taken by UI ends with the frame of its release.
+    // Called before the source polls: a press taken by UI, or left from the scene before, ends
+    // with the frame of its release.
     internal void BeginFrame()
     {
         Array.Clear(_keysDown);
-        if (!PointerHeld) PointerCapturedByUi = false;
+        if (PointerHeld) return;
+        PointerCapturedByUi = false;
+        PointerFromEarlierScene = false;
+    }
+
+    // Called after the source polled, with the world's time.
+    internal void EndPoll(double now)
+    {
+        if (PointerWentDown && (_sceneIsNew || now - _earlierSceneReleasedAt < DoubleClickSeconds))
+            PointerFromEarlierScene = true;
+        _sceneIsNew = false;
+        if (!PointerReleased) return;
+        // A double click's later clicks follow its first one to the scene before.
+        if (PointerFromEarlierScene) _earlierSceneReleasedAt = now;
+        else _releasedAt = now;
+    }
+
+    // A scene became active: the press held now, one first read in its first frame, and the rest
+    // of a double click begun before are the old scene's.
+    internal void SceneActivated()
+    {
+        _sceneIsNew = true;
+        if (PointerHeld) PointerFromEarlierScene = true;
+        _earlierSceneReleasedAt = Math.Max(_earlierSceneReleasedAt, _releasedAt);
     }
 
     internal void CaptureByUi() => PointerCapturedByUi = true;

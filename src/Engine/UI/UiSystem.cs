@@ -29,7 +29,8 @@ public readonly struct UIHit
 ///
 /// Each frame the world calls <see cref="ProcessPointer"/> after reading input and starting new components: a press that
 /// lands on a button or a pointer-blocking image is taken from the game, and a button clicks when
-/// that press is released over it. <see cref="Update"/> runs the views' show and hide animations.
+/// that press is released over it. A press left from the scene before
+/// (<see cref="InputState.PointerFromEarlierScene"/>) is ignored. <see cref="Update"/> runs the views' show and hide animations.
 /// </summary>
 public sealed class UiSystem
 {
@@ -316,6 +317,12 @@ public sealed class UiSystem
     {
         var pos = input.PointerPosition;
         if (_pressed != null && !_pressed.IsAlive) _pressed = null;
+        if (input.PointerFromEarlierScene)
+        {
+            // Aimed at the scene before: no button of this one goes down or clicks for it.
+            ClearPress();
+            return;
+        }
 
         if (input.PointerWentDown)
         {

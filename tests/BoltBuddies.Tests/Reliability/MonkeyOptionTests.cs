@@ -69,9 +69,11 @@ public sealed class MonkeyFindingsTests
 {
     // Seed 16 of the long soak: a fast tap (down and up in one frame) on the start button in the
     // very first frame of a reloaded game scene used to start play before the level was set up;
-    // the button was gone, play never started, and the level could not be left.
+    // the button was gone, play never started, and the level could not be left. Such a tap went
+    // down while the level-complete screen was still shown, so the new level ignores it: the start
+    // button stays, and the next tap starts the level.
     [Fact]
-    public void A_fast_tap_on_start_in_the_first_frame_of_a_new_level_starts_that_level()
+    public void A_fast_tap_on_start_in_the_first_frame_of_a_new_level_leaves_it_startable()
     {
         var game = new GameHost(seed: 16, autoplay: false);
         game.Level.LevelComplete.Invoke();
@@ -84,8 +86,12 @@ public sealed class MonkeyFindingsTests
         var start = game.World.FindFirst<MainScreenFeature>()!.mainScreen.tapToStartButton;
         game.Host.Input.QueueTap(game.World.Ui.ScreenRectOf(start.GameObject).Center);
         game.Step();
+        Assert.False(game.Level.gameStarted, "a tap from before the level was on screen started it");
+        Assert.True(start.GameObject.ActiveSelf, "the start button is gone");
 
-        Assert.True(game.Level.gameStarted, "the tap started nothing, or started it before the level was set up");
+        game.RunSeconds(0.5f); // a tap of its own, not the end of a double click on continue
+        game.TapUi("TapToStartButton");
+        Assert.True(game.Level.gameStarted, "the start button does not start the level");
         Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
         var first = game.Characters.orderedPartsToConnect[0];
         Assert.True(first.circuit.GetComponent<MeshRenderer>()!.Enabled, "the first part is not outlined");

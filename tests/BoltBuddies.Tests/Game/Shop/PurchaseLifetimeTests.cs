@@ -90,7 +90,7 @@ public class PurchaseLifetimeTests
         game.WaitForStore();
         game.TapBuy("BuySub1");
         game.World.LoadScene(nameof(EnumScene.Game));
-        game.Step(2);
+        game.Step(20); // past a double click: a press this soon after the tap would be the old scene's
 
         Assert.Equal(1, game.Count("OnPurchaseFailed: FAIL. Product: 'sub_boltbuddies1', PurchaseFailureReason: UserCancelled"));
         Assert.False(game.World.Services.Get<LocalStoreService>()!.IsAsking);
