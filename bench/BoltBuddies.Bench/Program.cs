@@ -6,6 +6,9 @@ if (args.Length > 0 && args[0] == "game") return BoltBuddies.Bench.Game.GameBenc
 // What a bare window costs a frame: dotnet run -c Release --project bench/BoltBuddies.Bench -- window-floor
 if (args.Length > 0 && args[0] == "window-floor") return BoltBuddies.Bench.Drawing.WindowFloorBench.Run(args[1..]);
 
+// The build before a drawing change against this one, turn about: ... -- draw-ab --baseline DLL
+if (args.Length > 0 && args[0] == "draw-ab") return BoltBuddies.Bench.Drawing.DrawingAbBench.Run(args[1..]);
+
 // Micro-benchmarks: dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
