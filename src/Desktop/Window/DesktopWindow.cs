@@ -106,7 +106,15 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes);
+            // What the loading screen's first frame can do without: the audio device and the
+            // one-pass text outline (until then outlines are drawn as copies).
+            void AfterFirstFrame()
+            {
+                audio.Start(world.Audio, world.Log);
+                font.PrepareOutlines();
+            }
+
+            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, AfterFirstFrame, renderer.Meshes);
         }
         finally
         {
@@ -127,7 +135,7 @@ public static class DesktopWindow
     }
 
     private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
-        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes)
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, Action afterFirstFrame, GpuMeshCache meshes)
     {
         var pause = new PauseTracker();
         long frames = 0;
@@ -166,8 +174,7 @@ public static class DesktopWindow
             {
                 // Only the moment is taken here: working out the process's start can wait until the end.
                 firstFrameAt = DateTime.UtcNow;
-                // The loading screen's first frames play no sound: the device opens once the first is shown.
-                audio.Start(world.Audio, world.Log);
+                afterFirstFrame();
             }
         }
 
