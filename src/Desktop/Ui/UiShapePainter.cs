@@ -16,6 +16,8 @@ internal sealed class UiShapePainter : IDisposable
     private readonly UiPrimitives _draw;
     private readonly UiIconPainter _icons;
     private readonly UiLayer _layer = new();
+    // Made the first time a hand is drawn: most screens show none.
+    private UiHandShader? _hand;
     private int _screenWidth = 1, _screenHeight = 1;
 
     public UiShapePainter(UiPrimitives draw)
@@ -96,6 +98,15 @@ internal sealed class UiShapePainter : IDisposable
         var clip = cut ? UiGeometry.Scissor(UiGeometry.FillCut(r, method, amount)) : default;
         if (cut && (clip.width == 0 || clip.height == 0)) return;
 
+        if (image.Shape == UIShape.Hand && (_hand ??= new UiHandShader()).Valid)
+        {
+            // One quad, each pixel coloured once: see-through needs no layer.
+            if (cut) Raylib.BeginScissorMode(clip.x, clip.y, clip.width, clip.height);
+            _hand.Draw(UiGeometry.IconSquare(r), color);
+            if (cut) Raylib.EndScissorMode();
+            return;
+        }
+
         bool layered = false;
         var box = default((int x, int y, int width, int height));
         if (color.A < 255)
@@ -144,7 +155,11 @@ internal sealed class UiShapePainter : IDisposable
         _draw.FillWedge(n, Centre(r), amount, color);
     }
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _hand?.Dispose();
+    }
 
     private static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 }

@@ -1,13 +1,15 @@
 using BoltBuddies.Desktop.Rendering;
+using BoltBuddies.Desktop.Ui;
 using BoltBuddies.Engine.Platform;
+using BoltBuddies.Engine.UI;
 using BoltBuddies.Tests.Performance;
 using Raylib_cs;
 
 namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>
-/// Outlined text drawn the cheap way against the way it was drawn before: the same picture but
-/// for a few edge pixels.
+/// The tutorial hand and outlined text, drawn the cheap way, against the way they were drawn
+/// before: the same picture but for a few edge pixels.
 /// </summary>
 [Collection(RunsAlone.Name)] // one raylib window per process at a time
 public sealed class OverlayDrawingTests
@@ -28,6 +30,37 @@ public sealed class OverlayDrawingTests
                     if (Math.Abs(Channel(got, c) - Channel(want, c)) > tolerance) { n++; break; }
             }
         return n;
+    }
+
+    [WindowFact]
+    public void The_hand_in_one_quad_has_the_painted_hands_shape_and_fades_as_one_piece()
+    {
+        using var window = new RawWindow(240, 240);
+        var square = new Rectangle(20, 20, 200, 200);
+        var glove = new Color(255, 150, 40, 255);
+        var pieces = window.Frame(Background, () => new UiIconPainter(new UiPrimitives()).Paint(UIShape.Hand, square, 4f, glove));
+        using var hand = new UiHandShader();
+        Assert.True(hand.Valid, "the hand's shader did not compile");
+        var quad = window.Frame(Background, () => hand.Draw(square, glove));
+        var faded = window.Frame(Background, () => hand.Draw(square, glove with { A = 128 }));
+
+        // The same glove, outline, cuff and creases: what differs lies along their edges.
+        int shaped = Differing(quad, window.Frame(Background, () => { }), 8);
+        Assert.True(shaped > 200 * 200 / 5, $"hardly any hand drawn: {shaped} pixels");
+        int off = Differing(quad, pieces, 24);
+        Assert.True(off <= shaped / 25, $"{off} of the hand's {shaped} pixels differ from the painted hand");
+
+        // Half faded, every pixel lies halfway between the background and the opaque hand: no
+        // piece shows through another.
+        uint Halfway(int x, int y)
+        {
+            uint q = quad.Pixel(x, y), bg = (uint)(Background.R << 24 | Background.G << 16 | Background.B << 8);
+            uint mix = 0;
+            for (int c = 0; c < 3; c++)
+                mix |= (uint)(Channel(bg, c) + (Channel(q, c) - Channel(bg, c)) * 128 / 255) << (24 - 8 * c);
+            return mix;
+        }
+        Assert.Equal(0, Differing(faded, quad, 3, Halfway));
     }
 
     public static TheoryData<float, float, byte> Labels => new()
