@@ -58,12 +58,23 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<PointLight> _pointLights = new();
     private readonly (Vector3, Vector3, float)[] _pointBuf = new (Vector3, Vector3, float)[SceneShaderSource.MaxPointLights];
 
-    public SceneRenderer(Log log, GameFont font)
+    /// <summary>A renderer lighting opaque meshes per vertex where no graphics device is found, per pixel elsewhere.</summary>
+    public SceneRenderer(Log log, GameFont font) : this(log, font, DefaultLighting(Window.SoftwareGl.Likely())) { }
+
+    public SceneRenderer(Log log, GameFont font, SceneShaderSource.Lighting lighting)
     {
         _log = log;
+        Lighting = lighting;
         _meshes.Load();
         _texts = new WorldTextRenderer(font);
     }
+
+    /// <summary>How opaque meshes are lit (fixed when the renderer is made).</summary>
+    public SceneShaderSource.Lighting Lighting { get; }
+
+    /// <summary>Per vertex on software GL, where every lit pixel is worked out on the CPU; per pixel on a graphics device.</summary>
+    public static SceneShaderSource.Lighting DefaultLighting(bool softwareGl) =>
+        softwareGl ? SceneShaderSource.Lighting.PerVertex : SceneShaderSource.Lighting.PerPixel;
 
     // Not in the constructor: the loading screen draws no camera's view, and software GL took a
     // good part of the time to the first frame to compile these.
@@ -72,10 +83,10 @@ public sealed class SceneRenderer : IDisposable
         if (_shadersMade) return;
         _shadersMade = true;
         _shader = new SceneShader();
-        _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque);
+        _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, lighting: Lighting);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
         if (!_shader.Valid || !_opaqueShaders.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
-        _instancedOpaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, instanced: true);
+        _instancedOpaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, instanced: true, lighting: Lighting);
         _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
         _instancing = _instancedOpaqueShaders.Valid && _instancedShadow.Valid;
         if (!_instancing) _log.Info("No instanced drawing on this GPU: one draw per mesh.");
@@ -323,8 +334,8 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in _opaque)
         {
             if (!item.Visible || item.Source is not MeshRenderer mr) continue;
-            var (variant, segments) = Detail(mr.Mesh, item.Model, item.Depth);
-            var gpu = _meshes.Get(mr.Mesh, variant, segments);
+            var (variant, segments, cells) = Detail(mr.Mesh, item);
+            var gpu = _meshes.Get(mr.Mesh, variant, segments, cells);
             var cull = mr.Mesh.Shape == MeshShape.Custom ? InstancedBatches.Cull.None
                 : item.Model.GetDeterminant() < 0 ? InstancedBatches.Cull.Front : InstancedBatches.Cull.Back;
             var m = mr.Material;
@@ -347,8 +358,8 @@ public sealed class SceneRenderer : IDisposable
             case MeshRenderer mr:
             {
                 var m = mr.Material;
-                var (variant, segments) = Detail(mr.Mesh, model, item.Depth);
-                gpu = _meshes.Get(mr.Mesh, variant, segments);
+                var (variant, segments, cells) = Detail(mr.Mesh, item);
+                gpu = _meshes.Get(mr.Mesh, variant, segments, cells);
                 cull = mr.Mesh.Shape != MeshShape.Custom;
                 if (item.Kind == Kind.Ghost) shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
                 else shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
@@ -366,12 +377,25 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
     }
 
-    // The GPU copy a round mesh is drawn with: its capsule step and the detail its size on screen needs.
-    private (int variant, int segments) Detail(EngineMesh mesh, in Matrix4x4 model, float depth)
+    // The GPU copy a mesh is drawn with: a round mesh's capsule step and the detail its size on
+    // screen needs; lit per vertex, how finely a box's flat faces are split at that size.
+    private (int variant, int segments, BoxCells cells) Detail(EngineMesh mesh, in Item item)
     {
-        if (!GpuMeshCache.IsRound(mesh.Shape)) return (0, MeshDetail.Full);
+        var model = item.Model;
+        float depth = item.Depth;
+        bool round = GpuMeshCache.IsRound(mesh.Shape);
+        bool cellsMatter = Lighting == SceneShaderSource.Lighting.PerVertex && GpuMeshCache.HasFlatFaces(mesh.Shape);
+        if (!round && !cellsMatter) return (0, MeshDetail.Full, default);
         float sx = Row(model, 1).Length(), sy = Row(model, 2).Length(), sz = Row(model, 3).Length();
         float pixels = _frame.PixelsPerUnitAt(depth);
+        var cells = default(BoxCells);
+        if (cellsMatter)
+        {
+            // A rounded box's flat middle is what its rounded edges leave of each side.
+            float flat = mesh.Shape == MeshShape.RoundedBox ? 1f - 2f * Math.Clamp(mesh.Param, 0f, 0.5f) : 1f;
+            cells = new BoxCells(MeshDetail.CellsFor(sx * flat * pixels), MeshDetail.CellsFor(sy * flat * pixels), MeshDetail.CellsFor(sz * flat * pixels));
+        }
+        if (!round) return (0, MeshDetail.Full, cells);
         float radius = mesh.Shape switch
         {
             MeshShape.Sphere => MathF.Max(sx, MathF.Max(sy, sz)) * 0.5f,
@@ -380,9 +404,9 @@ public sealed class SceneRenderer : IDisposable
             _ => MathF.Max(sx, sz) * 0.5f, // round about y: cylinder, cone, capsule, torus
         };
         int segments = MeshDetail.SegmentsFor(radius * pixels);
-        if (mesh.Shape != MeshShape.Capsule) return (0, segments);
+        if (mesh.Shape != MeshShape.Capsule) return (0, segments, cells);
         float wide = (sx + sz) * 0.5f;
-        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments);
+        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments, cells);
     }
 
     private static Vector3 Row(in Matrix4x4 m, int row) => row switch

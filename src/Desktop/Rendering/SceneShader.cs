@@ -21,16 +21,19 @@ public sealed unsafe class SceneShader : IDisposable
     /// <param name="variant">Which draws this copy serves (see <see cref="SceneShaderSource.Fragment"/>).</param>
     /// <param name="instanced">For instanced draws (<see cref="InstancedBatches"/>); desktop GL only.</param>
     /// <param name="pointLights">Point lights the lighting takes; further ones given to <see cref="SetFrame"/> are left out.</param>
+    /// <param name="lighting">Per pixel or per vertex (opaque variant only).</param>
     public SceneShader(SceneShaderSource.Variant variant = SceneShaderSource.Variant.All, bool instanced = false,
-        int pointLights = SceneShaderSource.MaxPointLights)
+        int pointLights = SceneShaderSource.MaxPointLights, SceneShaderSource.Lighting lighting = SceneShaderSource.Lighting.PerPixel)
     {
         PointLights = Math.Clamp(pointLights, 0, SceneShaderSource.MaxPointLights);
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         Instanced = instanced;
         // GLES 2 has no instancing: there the instanced copy fails to compile and is not used.
         Shader = instanced
-                ? Raylib.LoadShaderFromMemory(SceneShaderSource.InstancedVertex(), SceneShaderSource.InstancedFragment(variant, PointLights))
-                : Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles), SceneShaderSource.Fragment(gles, variant, PointLights));
+                ? Raylib.LoadShaderFromMemory(SceneShaderSource.InstancedVertex(variant, PointLights, lighting),
+                    SceneShaderSource.InstancedFragment(variant, PointLights, lighting))
+                : Raylib.LoadShaderFromMemory(SceneShaderSource.Vertex(gles, variant, PointLights, lighting),
+                    SceneShaderSource.Fragment(gles, variant, PointLights, lighting));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");

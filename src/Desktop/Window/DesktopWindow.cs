@@ -63,6 +63,7 @@ public static class DesktopWindow
         var stored = WindowPlacement.Load(settings.DataFolder);
         var placement = stored ?? new WindowPlacement();
         bool software = SoftwareGl.Likely();
+        var lighting = settings.Lighting ?? SceneRenderer.DefaultLighting(software);
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         rasterising.Join();
@@ -74,6 +75,7 @@ public static class DesktopWindow
         }
 
         if (software) early.Info("No graphics device found (software OpenGL): drawing without multisampling.");
+        if (lighting == SceneShaderSource.Lighting.PerVertex) early.Info("Opaque meshes are lit per vertex.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
@@ -93,7 +95,7 @@ public static class DesktopWindow
             var world = game.World;
             TakeLog(world, early);
             // Made here, as it keeps the log for what it compiles later.
-            renderer = new SceneRenderer(world.Log, font);
+            renderer = new SceneRenderer(world.Log, font, lighting);
 
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
             if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);

@@ -109,6 +109,30 @@ public sealed class MeshBuilderTests
             }
     }
 
+    public static TheoryData<int, int, int> Cells => new() { { 1, 1, 1 }, { 2, 3, 4 }, { 16, 1, 16 } };
+
+    [Theory]
+    [MemberData(nameof(Cells))]
+    public void Boxes_split_into_cells_keep_their_shape(int x, int y, int z)
+    {
+        var cells = new BoxCells(x, y, z);
+        var box = MeshBuilder.Build(Mesh.Box, cells: cells);
+        // Each pair of faces is its two axes' cells, two triangles a cell.
+        Assert.Equal(2 * 2 * (x * y + y * z + z * x), box.TriangleCount);
+        Assert.All(box.Positions, p => Assert.Equal(0.5f, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))), 5));
+        var (min, max) = box.Bounds();
+        Assert.Equal(new Vector3(-0.5f), min, new VectorClose(1e-5f));
+        Assert.Equal(new Vector3(0.5f), max, new VectorClose(1e-5f));
+
+        const float r = 0.15f;
+        var rounded = MeshBuilder.RoundedBox(r, 2, cells);
+        var inner = new Vector3(0.5f - r);
+        Assert.All(rounded.Positions, p => Assert.Equal(r, Vector3.Distance(p, Vector3.Clamp(p, -inner, inner)), 3));
+        // Along each axis: the two rounded bands of two cells, and the flat middle's own cells.
+        int Across(int n) => 2 * 2 + n;
+        Assert.Equal(2 * 2 * (Across(x) * Across(y) + Across(y) * Across(z) + Across(z) * Across(x)), rounded.TriangleCount);
+    }
+
     [Fact]
     public void Custom_meshes_keep_their_triangles_and_large_ones_are_unrolled()
     {
