@@ -72,14 +72,41 @@ public static class MeshBuilder
 
     private static int Axis(Vector3 v) => MathF.Abs(v.X) > 0.5f ? 0 : MathF.Abs(v.Y) > 0.5f ? 1 : 2;
 
+    /// <summary>
+    /// A sphere as an octahedron's eight faces split into triangles and blown out round: a
+    /// quarter as many rows per face as <paramref name="segments"/> round its middle. It stands
+    /// off the true sphere as little as a grid of that many segments and rings with about 0.6 of
+    /// the triangles and under half the vertices, which software GL pays for one by one.
+    /// </summary>
     public static MeshGeometry Sphere(int segments = Segments)
     {
+        int rows = Math.Max(1, segments / 4);
         var g = new MeshGeometry();
-        g.AddGrid(segments, segments / 2, (u, v) =>
+        // Vertices on the seams between faces are shared: one per place.
+        var index = new Dictionary<(int, int, int), int>();
+        int At(int sx, int sy, int sz, int i, int j)
         {
-            var n = Spherical(u * Tau, v * MathF.PI);
-            return (n * 0.5f, n);
-        });
+            int k = rows - i - j;
+            var key = (sx * i, sy * j, sz * k);
+            if (index.TryGetValue(key, out int found)) return found;
+            // Even angles along the face's edges: sin of each share of the quarter turn, then round.
+            var n = Vector3.Normalize(new Vector3(sx * MathF.Sin(MathF.PI / 2 * i / rows),
+                sy * MathF.Sin(MathF.PI / 2 * j / rows), sz * MathF.Sin(MathF.PI / 2 * k / rows)));
+            float lon = MathF.Atan2(n.Z, n.X);
+            int v = g.AddVertex(n * 0.5f, n, new Vector2(lon / Tau + 0.5f, MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) / MathF.PI));
+            index[key] = v;
+            return v;
+        }
+        foreach (int sx in new[] { 1, -1 })
+            foreach (int sy in new[] { 1, -1 })
+                foreach (int sz in new[] { 1, -1 })
+                    for (int i = 0; i < rows; i++)
+                        for (int j = 0; i + j < rows; j++)
+                        {
+                            g.AddTriangle(At(sx, sy, sz, i, j), At(sx, sy, sz, i + 1, j), At(sx, sy, sz, i, j + 1));
+                            if (i + j + 1 < rows)
+                                g.AddTriangle(At(sx, sy, sz, i + 1, j), At(sx, sy, sz, i + 1, j + 1), At(sx, sy, sz, i, j + 1));
+                        }
         return g;
     }
 
