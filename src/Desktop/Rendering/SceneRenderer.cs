@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Min, Max; // world bounds
         public float Depth;
         public bool Visible; // some of it may be inside the view
+        public bool Backdrop; // drawn after the opaque meshes in front of it
     }
 
     // Compiled when a camera first needs them (see MakeShaders).
@@ -43,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     private bool _shadersMade;
     private readonly Log _log;
     private readonly InstancedBatches _opaqueBatches = new();
+    private readonly FaceOcclusion _occlusion = new();
     private readonly InstancedBatches _shadowBatches = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
@@ -98,6 +100,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnCount { get; private set; }
     /// <summary>Draw calls for the opaque meshes last frame (one per GPU mesh when instancing).</summary>
     public int OpaqueDrawCalls { get; private set; }
+    /// <summary>Triangles of the opaque meshes last frame, when instancing.</summary>
+    public int OpaqueTriangles { get; private set; }
 
     public void Draw(World world)
     {
@@ -114,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
+        HideOccluded(frame, cam.Near, cam.Far);
         PickOpaqueShaders();
         BeginView(frame);
         SetViewProjection();
@@ -182,7 +187,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private static readonly Comparison<Item> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Item> NearestFirstBackdropLast = (a, b) =>
+        a.Backdrop != b.Backdrop ? a.Backdrop.CompareTo(b.Backdrop) : a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<Item> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     // ---- gathering --------------------------------------------------------------------------
@@ -215,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
                         var model = go.Transform.LocalToWorld;
                         var (lmin, lmax) = LocalBounds(mr.Mesh);
                         var item = MakeItem(mr.Ghost ? Kind.Ghost : Kind.Mesh, mr, model, lmin, lmax, frame);
+                        item.Backdrop = IsBackdrop(mr.Mesh, item);
                         if (!mr.Ghost && !mr.Material.Transparent) _opaque.Add(item); else _blended.Add(item);
                         break;
                     }
@@ -229,6 +236,28 @@ public sealed class SceneRenderer : IDisposable
                     case PointLight pl: _pointLights.Add(pl); break;
                 }
             }
+        }
+    }
+
+    // What a large face of the room's boxes hides is not drawn at all (its ground shadow still is).
+    private void HideOccluded(in ViewFrame frame, float near, float far)
+    {
+        _occlusion.Begin(frame, near, far);
+        foreach (var item in _opaque)
+            if (item.Backdrop && item.Visible) _occlusion.AddBox(item.Model);
+        if (_occlusion.FaceCount == 0) return;
+        HideIn(_opaque);
+        HideIn(_blended);
+    }
+
+    private void HideIn(List<Item> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Visible || !_occlusion.Hides(item.Min, item.Max)) continue;
+            item.Visible = false;
+            items[i] = item;
         }
     }
 
@@ -325,7 +354,7 @@ public sealed class SceneRenderer : IDisposable
         int drawn = 0;
         if (!_instancing)
         {
-            _opaque.Sort(NearestFirst);
+            _opaque.Sort(NearestFirstBackdropLast);
             foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
             OpaqueDrawCalls = drawn;
             return drawn;
@@ -340,13 +369,24 @@ public sealed class SceneRenderer : IDisposable
                 : item.Model.GetDeterminant() < 0 ? InstancedBatches.Cull.Front : InstancedBatches.Cull.Back;
             var m = mr.Material;
             _opaqueBatches.Add(gpu, cull, item.Depth, Mirror(item.Model), m.Color.ToVector4(), m.Emission,
-                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit, item.Backdrop);
             drawn++;
         }
         _opaqueBatches.Draw(_instancedOpaque);
         OpaqueDrawCalls = _opaqueBatches.LastDrawCalls;
+        OpaqueTriangles = _opaqueBatches.LastTriangles;
         return drawn;
     }
+
+    /// <summary>How large a box is on screen (its bounds' radius over the window's shorter side) to count as scenery.</summary>
+    public const float BackdropShare = 0.5f;
+
+    // A box this large on screen is a wall, the floor or the bench: drawn after the meshes in
+    // front of it, its pixels behind them fail the depth test before they are shaded. The sky
+    // follows it for the same reason.
+    private bool IsBackdrop(EngineMesh mesh, in Item item) =>
+        mesh.Shape == MeshShape.Box &&
+        (item.Max - item.Min).Length() * 0.5f * _frame.PixelsPerUnitAt(item.Depth) > BackdropShare * Math.Min(_frame.Width, _frame.Height);
 
     private void DrawItem(in Item item, SceneShader shader)
     {
