@@ -43,6 +43,8 @@ public sealed class GameUnderTest : IDisposable
         var glyphs = fontType.GetMethod("Rasterise")!.Invoke(null, null);
         var log = worldType.GetProperty("Log")!.GetValue(_world)!;
         _font = fontType.GetMethod("Upload")!.Invoke(null, new[] { glyphs, log })!;
+        // As the window does once its first frame is shown, in builds that have it.
+        fontType.GetMethod("PrepareOutlines")?.Invoke(_font, null);
         _renderer = Activator.CreateInstance(Desktop("Rendering.SceneRenderer"), log, _font)!;
         _ui = Activator.CreateInstance(Desktop("Ui.UiDrawer"), _font)!;
         _drawScene = _renderer.GetType().GetMethod("Draw", new[] { worldType })!;
