@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Platform;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Rendering;
@@ -165,7 +166,7 @@ public sealed class GameFont : IDisposable
         float spacing = Spacing(size);
         if (outline.A == 0 || outlineWidth <= 0.25f)
         {
-            Raylib.DrawTextEx(Font, text, topLeft, size, spacing, fill);
+            Draw2D.Text(Font, text, topLeft, size, spacing, fill);
             return;
         }
         if (_outlines is { Valid: true })
@@ -176,7 +177,7 @@ public sealed class GameFont : IDisposable
             grown.GlyphPadding = Math.Max(GlyphPadding, Math.Min(AtlasPadding, (int)MathF.Ceiling(texels) + 1));
             float level = MathF.Max(0f, MathF.Round(MathF.Log2(Font.BaseSize / size)));
             _outlines.Begin(outline, new Vector2(texels / Font.Texture.Width, texels / Font.Texture.Height), level);
-            Raylib.DrawTextEx(grown, text, topLeft, size, spacing, fill);
+            Draw2D.Text(grown, text, topLeft, size, spacing, fill);
             _outlines.End();
             return;
         }
@@ -184,9 +185,9 @@ public sealed class GameFont : IDisposable
         {
             float a = i * MathF.PI / 4f;
             var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
-            Raylib.DrawTextEx(Font, text, topLeft + o, size, spacing, outline);
+            Draw2D.Text(Font, text, topLeft + o, size, spacing, outline);
         }
-        Raylib.DrawTextEx(Font, text, topLeft, size, spacing, fill);
+        Draw2D.Text(Font, text, topLeft, size, spacing, fill);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -115,6 +116,8 @@ public sealed unsafe class InstancedBatches : IDisposable
                 case Cull.Back: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
                 default: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
             }
+            FrameRecorder.Current?.Instanced(shader, first.Mesh, _data.AsSpan(batch.First * FloatsPerCopy, batch.Count * FloatsPerCopy),
+                batch.Count, first.Cull switch { Cull.None => -1, Cull.Back => 1, _ => 0 });
             if (!Rlgl.EnableVertexArray(first.Vao)) continue;
             Rlgl.EnableVertexBuffer(_vbo);
             int offset = batch.First * BytesPerCopy;
@@ -135,6 +138,7 @@ public sealed unsafe class InstancedBatches : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        FrameRecorder.Current?.Cull(1);
     }
 
     private static void Attribute(uint location, int offset)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.Rendering.Handedness;
 
@@ -37,6 +38,8 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        FrameRecorder.Current?.DepthWrite(false);
+        FrameRecorder.Current?.Cull(-1);
         foreach (var fx in effects)
         {
             var snap = EmitterSnapshot.Of(fx);
@@ -44,13 +47,18 @@ public sealed class ParticleRenderer : IDisposable
             if (_particles.Count == 0) continue;
             LastCount += _particles.Count;
             bool additive = fx.Shape == ParticleShape.Spark;
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(fx.Shape == ParticleShape.Sphere ? _soft.Id : Rlgl.GetTextureIdDefault());
+            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            uint texture = fx.Shape == ParticleShape.Sphere ? _soft.Id : Rlgl.GetTextureIdDefault();
+            _recorder = FrameRecorder.Current;
+            _recorder?.BeginQuads(texture, blend);
+            Rlgl.SetBlendMode(blend);
+            Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             foreach (var p in _particles)
             {
                 Rlgl.CheckRenderBatchLimit(4);
                 var c = p.Color.ToRaylib();
+                _colour = c;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var pos = Mirror(p.Position);
                 switch (fx.Shape)
@@ -90,12 +98,20 @@ public sealed class ParticleRenderer : IDisposable
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
+            _recorder?.EndQuads();
         }
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        FrameRecorder.Current?.Blend(BlendMode.Alpha);
+        FrameRecorder.Current?.DepthWrite(true);
+        FrameRecorder.Current?.Cull(1);
     }
+
+    // The recording under way while this frame's particles are drawn, and the colour they are given.
+    private static FrameRecorder? _recorder;
+    private static Color _colour;
 
     private static void Quad(Vector3 centre, Vector3 halfX, Vector3 halfY)
     {
@@ -107,6 +123,7 @@ public sealed class ParticleRenderer : IDisposable
 
     private static void Vertex(Vector3 p, float u, float v)
     {
+        _recorder?.QuadVertex(p, u, v, _colour);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

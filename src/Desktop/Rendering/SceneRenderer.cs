@@ -4,6 +4,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.Rendering.Handedness;
 using EngineMesh = BoltBuddies.Engine.Rendering.Mesh;
@@ -111,9 +112,17 @@ public sealed class SceneRenderer : IDisposable
         var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
         var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
         Raylib.ClearBackground(bottom.ToRaylib());
+        var recorder = FrameRecorder.Current;
+        recorder?.Clear(bottom.ToRaylib());
 
         var cam = world.Cameras.Main;
-        if (cam == null) { Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib()); DrawnCount = 0; return; }
+        if (cam == null)
+        {
+            recorder?.Unsupported("a view without a camera");
+            Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
+            DrawnCount = 0;
+            return;
+        }
         MakeShaders();
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
@@ -126,10 +135,12 @@ public sealed class SceneRenderer : IDisposable
 
         // Opaque meshes, depth written, nearest first so hidden pixels fail the depth test before shading.
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        recorder?.Blend(BlendMode.Alpha);
         int drawn = DrawOpaque();
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
+        recorder?.DepthWrite(false);
         DrawSky(top, bottom, w, h);
         DrawShadows();
         _blended.Sort(FarthestFirst);
@@ -137,9 +148,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        recorder?.DepthWrite(true);
+        recorder?.Cull(1);
 
         _particles.Draw(_effects, frame, world.Time.Time);
         Raylib.EndMode3D();
+        recorder?.EndView();
 
         _texts.Draw(_labels, frame, cam.Near);
         DrawnCount = drawn;
@@ -163,6 +177,7 @@ public sealed class SceneRenderer : IDisposable
     // any colour is worked out: in the workshop almost none of it shows, and software GL pays per pixel.
     private static void DrawSky(Color4 top, Color4 bottom, int w, int h)
     {
+        FrameRecorder.Current?.Sky(top.ToRaylib(), bottom.ToRaylib(), w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -302,6 +317,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(ToRaylib(frame.View));
         Rlgl.EnableDepthTest();
+        FrameRecorder.Current?.View(ToRaylib(frame.Projection), ToRaylib(frame.View));
     }
 
     private void SetViewProjection()
@@ -414,7 +430,9 @@ public sealed class SceneRenderer : IDisposable
                 return;
         }
         SetCulling(cull, model);
-        Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
+        var transform = ToRaylib(Mirror(model));
+        FrameRecorder.Current?.Mesh(shader, gpu, transform);
+        Raylib.DrawMesh(gpu, shader.Material, transform);
     }
 
     // The GPU copy a mesh is drawn with: a round mesh's capsule step and the detail its size on
@@ -459,9 +477,11 @@ public sealed class SceneRenderer : IDisposable
     // A mirrored (negative-determinant) transform turns its faces inside out: cull the other side.
     private static void SetCulling(bool cull, in Matrix4x4 model)
     {
-        if (!cull) { Rlgl.DisableBackfaceCulling(); return; }
+        int side = !cull ? -1 : model.GetDeterminant() < 0 ? 0 : 1;
+        FrameRecorder.Current?.Cull(side);
+        if (side < 0) { Rlgl.DisableBackfaceCulling(); return; }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(model.GetDeterminant() < 0 ? 0 : 1);
+        Rlgl.SetCullFace(side);
     }
 
     /// <summary>
@@ -478,6 +498,7 @@ public sealed class SceneRenderer : IDisposable
             if (size.Y < 0.5f * MathF.Min(size.X, size.Z)) _receivers.Add(i);
         }
         Rlgl.DisableBackfaceCulling();
+        FrameRecorder.Current?.Cull(-1);
         _shadowBatches.Clear();
         var shadow = new Color4(0.05f, 0.06f, 0.12f, 1f);
         void Cast(in Item it, int self)
@@ -513,7 +534,9 @@ public sealed class SceneRenderer : IDisposable
                 return;
             }
             _shadowShader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
-            Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, ToRaylib(Mirror(model)));
+            var transform = ToRaylib(Mirror(model));
+            FrameRecorder.Current?.Mesh(_shadowShader, _meshes.QuadXZ, transform);
+            Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, transform);
         }
         for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
         foreach (var it in _blended) Cast(it, -1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Rendering;
@@ -9,7 +10,7 @@ namespace BoltBuddies.Desktop.Rendering;
 /// and lays the fill over the outline. Drawing eight offset copies of the text under it cost
 /// nine blends of every glyph pixel; this costs one.
 /// </summary>
-internal sealed unsafe class TextOutlineShader : IDisposable
+internal sealed unsafe class TextOutlineShader : IDisposable, IRecordableShader
 {
     private readonly Shader _shader;
     private readonly int _outlineColor, _reach, _level;
@@ -19,14 +20,20 @@ internal sealed unsafe class TextOutlineShader : IDisposable
     {
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         // raylib's own vertex shader: only the fragments are ours.
-        var source = System.Text.Encoding.UTF8.GetBytes(Source(gles) + "\0");
+        string fragment = Source(gles);
+        var source = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
         fixed (byte* fs = source) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
         _loaded = _shader.Id != Rlgl.GetShaderIdDefault();
         Valid = _loaded && Raylib.IsShaderValid(_shader);
         _outlineColor = Raylib.GetShaderLocation(_shader, "outlineColor");
         _reach = Raylib.GetShaderLocation(_shader, "reach");
         _level = Raylib.GetShaderLocation(_shader, "level");
+        Recorded = new ShaderCopy(null, fragment, new Dictionary<int, string> { [_outlineColor] = "outlineColor", [_reach] = "reach", [_level] = "level" });
     }
+
+    private ShaderCopy Recorded { get; }
+    Shader IRecordableShader.Shader => _shader;
+    ShaderCopy IRecordableShader.Source => Recorded;
 
     /// <summary>False when the GPU refused the shader: outlines are then drawn as copies.</summary>
     public bool Valid { get; }
@@ -39,13 +46,13 @@ internal sealed unsafe class TextOutlineShader : IDisposable
     /// </summary>
     public void Begin(Color outline, Vector2 reach, float level)
     {
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _outlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _reach, reach, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _level, level, ShaderUniformDataType.Float);
+        Draw2D.BeginShader(this);
+        Draw2D.Uniform(this, _outlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(this, _reach, reach, ShaderUniformDataType.Vec2);
+        Draw2D.Uniform(this, _level, level, ShaderUniformDataType.Float);
     }
 
-    public void End() => Raylib.EndShaderMode();
+    public void End() => Draw2D.EndShader();
 
     /// <summary>The fragment shader (GLSL 330, or 100 for GLES 2); the glyph coverage is the atlas's alpha.</summary>
     public static string Source(bool gles) => (gles

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Ui;
@@ -9,7 +10,7 @@ namespace BoltBuddies.Desktop.Ui;
 /// outline) and gives the pixel that colour once, with the hand's alpha. So a see-through hand
 /// fades as one piece with no off-screen layer, and its edges come out smooth.
 /// </summary>
-internal sealed unsafe class UiHandShader : IDisposable
+internal sealed unsafe class UiHandShader : IDisposable, IRecordableShader
 {
     private readonly Shader _shader;
     private readonly int _glove, _cuff, _ink, _pixel;
@@ -19,7 +20,8 @@ internal sealed unsafe class UiHandShader : IDisposable
     {
         bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
         // raylib's own vertex shader: only the fragments are ours.
-        var source = System.Text.Encoding.UTF8.GetBytes(Source(gles) + "\0");
+        string fragment = Source(gles);
+        var source = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
         fixed (byte* fs = source) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
         Valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         _loaded = _shader.Id != Rlgl.GetShaderIdDefault();
@@ -27,7 +29,15 @@ internal sealed unsafe class UiHandShader : IDisposable
         _cuff = Raylib.GetShaderLocation(_shader, "cuffColor");
         _ink = Raylib.GetShaderLocation(_shader, "inkColor");
         _pixel = Raylib.GetShaderLocation(_shader, "pixel");
+        Recorded = new ShaderCopy(null, fragment, new Dictionary<int, string>
+        {
+            [_glove] = "gloveColor", [_cuff] = "cuffColor", [_ink] = "inkColor", [_pixel] = "pixel",
+        });
     }
+
+    private ShaderCopy Recorded { get; }
+    Shader IRecordableShader.Shader => _shader;
+    ShaderCopy IRecordableShader.Source => Recorded;
 
     /// <summary>False when the GPU refused the shader: then the hand is painted piece by piece.</summary>
     public bool Valid { get; }
@@ -36,25 +46,17 @@ internal sealed unsafe class UiHandShader : IDisposable
     public void Draw(Rectangle square, Color glove)
     {
         if (square.Width <= 0f) return;
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _glove, Normalised(glove), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _cuff, Normalised(HandGlyph.CuffOf(glove)), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _ink, Normalised(HandGlyph.InkOf(glove)), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _pixel, 1f / square.Width, ShaderUniformDataType.Float);
+        Draw2D.BeginShader(this);
+        Draw2D.Uniform(this, _glove, Normalised(glove), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(this, _cuff, Normalised(HandGlyph.CuffOf(glove)), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(this, _ink, Normalised(HandGlyph.InkOf(glove)), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(this, _pixel, 1f / square.Width, ShaderUniformDataType.Float);
         // The quad reaches past the square by the outline's margin; its texture coordinates are
         // the square's unit coordinates, so the shader reads the table's numbers as they stand.
-        float m = HandGlyph.Margin, x0 = square.X - m * square.Width, y0 = square.Y - m * square.Height;
-        float x1 = square.X + (1f + m) * square.Width, y1 = square.Y + (1f + m) * square.Height;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(-m, -m); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(-m, 1f + m); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(1f + m, 1f + m); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(1f + m, -m); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
+        float m = HandGlyph.Margin;
+        var at = new Rectangle(square.X - m * square.Width, square.Y - m * square.Height, (1f + 2f * m) * square.Width, (1f + 2f * m) * square.Height);
+        Draw2D.TexturedQuad(at, new Rectangle(-m, -m, 1f + 2f * m, 1f + 2f * m), Color.White);
+        Draw2D.EndShader();
     }
 
     private static Vector4 Normalised(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.Ui.UiPrimitives;
 
@@ -56,7 +57,7 @@ internal sealed class UiIconPainter
     // Box and cone facing right, two sound waves in front.
     private static void Speaker(Frame f, float stroke, Color color)
     {
-        Raylib.DrawRectangleRounded(f.R(0.1f, 0.37f, 0.18f, 0.26f), 0.3f, 4, color);
+        Draw2D.RoundedRectangle(f.R(0.1f, 0.37f, 0.18f, 0.26f), 0.3f, 4, color);
         Quad(f.P(0.28f, 0.37f), f.P(0.5f, 0.17f), f.P(0.5f, 0.83f), f.P(0.28f, 0.63f), color);
         var c = f.P(0.5f, 0.5f);
         Arc(c, f.L(0.16f), stroke, -40f, 40f, color);
@@ -68,7 +69,7 @@ internal sealed class UiIconPainter
     {
         var phone = f.R(0.33f, 0.15f, 0.34f, 0.7f);
         var inner = Inset(phone, stroke * 0.5f);
-        Raylib.DrawRectangleRoundedLinesEx(inner, 0.45f, 8, stroke, color);
+        Draw2D.RoundedRectangleLines(inner, 0.45f, 8, stroke, color);
         Disc(f.P(0.5f, 0.74f), f.L(0.035f), color);
         Capsule(f.P(0.45f, 0.235f), f.P(0.55f, 0.235f), f.L(0.02f), color);
         // Buzz: a wavy line close to each side, a short straight one further out.
@@ -126,7 +127,7 @@ internal sealed class UiIconPainter
         }
         var rect = f.R(piece.A.X - grow, piece.A.Y - grow, piece.B.X + 2f * grow, piece.B.Y + 2f * grow);
         float radius = f.L(piece.Radius + grow);
-        Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 12, color);
+        Draw2D.RoundedRectangle(rect, 2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 12, color);
     }
 
     // Plump five-pointed star.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Ui;
@@ -49,7 +50,7 @@ internal sealed class UiShapePainter : IDisposable
 
         if (image.Shape == UIShape.Rect && method != FillMethod.Radial)
         {
-            Raylib.DrawRectangleRec(UiGeometry.FillCut(r, method, amount), color);
+            Draw2D.Rectangle(UiGeometry.FillCut(r, method, amount), color);
             return;
         }
         if (method == FillMethod.Radial && amount < 1f)
@@ -63,10 +64,10 @@ internal sealed class UiShapePainter : IDisposable
         {
             var (x, y, w, h) = UiGeometry.Scissor(UiGeometry.FillCut(r, method, amount));
             if (w == 0 || h == 0) return;
-            Raylib.BeginScissorMode(x, y, w, h);
+            Draw2D.BeginScissor(x, y, w, h);
         }
         PaintWhole(image, r, pixelScale, color);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Draw2D.EndScissor();
     }
 
     private void PaintWhole(UIImage image, Rectangle r, float pixelScale, Color color)
@@ -74,10 +75,10 @@ internal sealed class UiShapePainter : IDisposable
         switch (image.Shape)
         {
             case UIShape.Rect:
-                Raylib.DrawRectangleRec(r, color);
+                Draw2D.Rectangle(r, color);
                 break;
             case UIShape.RoundedRect:
-                Raylib.DrawRectangleRounded(r, UiGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
+                Draw2D.RoundedRectangle(r, UiGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
                 break;
             case UIShape.Circle:
             {
@@ -101,9 +102,9 @@ internal sealed class UiShapePainter : IDisposable
         if (image.Shape == UIShape.Hand && (_hand ??= new UiHandShader()).Valid)
         {
             // One quad, each pixel coloured once: see-through needs no layer.
-            if (cut) Raylib.BeginScissorMode(clip.x, clip.y, clip.width, clip.height);
+            if (cut) Draw2D.BeginScissor(clip.x, clip.y, clip.width, clip.height);
             _hand.Draw(UiGeometry.IconSquare(r), color);
-            if (cut) Raylib.EndScissorMode();
+            if (cut) Draw2D.EndScissor();
             return;
         }
 
@@ -116,6 +117,7 @@ internal sealed class UiShapePainter : IDisposable
             float pad = square.Width * 0.08f + 2f;
             box = UiGeometry.Scissor(new Rectangle(square.X - pad, square.Y - pad, square.Width + 2f * pad, square.Height + 2f * pad));
             layered = _layer.Begin(_screenWidth, _screenHeight, box);
+            if (layered) FrameRecorder.Current?.Unsupported("a see-through icon's off-screen layer");
             if (layered)
             {
                 _icons.Paint(image.Shape, r, lineWidth, new Color(color.R, color.G, color.B, (byte)255));
@@ -123,10 +125,10 @@ internal sealed class UiShapePainter : IDisposable
             }
         }
 
-        if (cut) Raylib.BeginScissorMode(clip.x, clip.y, clip.width, clip.height);
+        if (cut) Draw2D.BeginScissor(clip.x, clip.y, clip.width, clip.height);
         if (layered) _layer.Composite(box, color.A);
         else _icons.Paint(image.Shape, r, lineWidth, color);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Draw2D.EndScissor();
     }
 
     private void PaintRadial(UIImage image, Rectangle r, float pixelScale, float amount, Color color)

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BoltBuddies.Desktop.Rendering.Recording;
+
+/// <summary>What one recorded step of a frame's drawing was (see <see cref="FrameOp"/>).</summary>
+public enum FrameOpKind
+{
+    Clear, View, EndView, DepthWrite, Cull, Blend, Flush, Sky, Uniform, Instanced, Mesh, Quads,
+    Shape, Text, Scissor, EndScissor, ShaderMode, EndShaderMode, TexturedQuad,
+}
+
+/// <summary>The 2D shapes the backend draws through raylib (see <see cref="Draw2D"/>).</summary>
+public enum Shape2D { Rectangle, RoundedRectangle, RoundedRectangleLines, TriangleFan, TriangleStrip, Circle, Line, CircleSector, Ring, Triangle }
+
+/// <summary>
+/// One step of a recorded frame, in the order the game made it, with what raylib was given:
+/// enough to make the same calls again with none of the game's own work around them.
+/// Which fields mean something depends on <see cref="Kind"/>.
+/// </summary>
+public sealed class FrameOp
+{
+    public FrameOpKind Kind;
+    /// <summary>Shader program (Uniform, Instanced, Mesh, ShaderMode), mesh vertex array (Instanced, Mesh), texture (Quads).</summary>
+    public uint Shader, Mesh, Texture;
+    /// <summary>Uniform location or instance count; cull side (-1 none, 0 front, 1 back); flag values.</summary>
+    public int A, B;
+    public Shape2D Shape;
+    public ShaderUniformDataType UniformType;
+    public BlendMode Blend;
+    public Color Color, Color2;
+    public Matrix4x4 Matrix, Matrix2;
+    /// <summary>Numbers the call took (shape arguments, per-copy data, vertices), or its uniform's bytes.</summary>
+    public float[] Floats = Array.Empty<float>();
+    public byte[] Bytes = Array.Empty<byte>();
+    public Vector2[] Points = Array.Empty<Vector2>();
+    public Font Font;
+}
+
+/// <summary>A mesh as it was on the GPU: its vertex data, to be uploaded again by whoever replays the frame.</summary>
+public sealed record MeshCopy(int VertexCount, int TriangleCount, float[] Positions, float[] Normals, float[] TexCoords, ushort[]? Indices);
+
+/// <summary>A shader's source (a null vertex shader: raylib's own) and the names of its uniforms by location.</summary>
+public sealed record ShaderCopy(string? Vertex, string Fragment, IReadOnlyDictionary<int, string> Uniforms);
+
+/// <summary>A frame's drawing as recorded by <see cref="FrameRecorder"/>: its steps, and the meshes and shaders they used.</summary>
+public sealed class FrameDump
+{
+    public List<FrameOp> Ops { get; } = new();
+    public Dictionary<uint, MeshCopy> Meshes { get; } = new();
+    public Dictionary<uint, ShaderCopy> Shaders { get; } = new();
+    public int Width { get; init; }
+    public int Height { get; init; }
+    /// <summary>Calls made that the recording does not cover (a see-through icon's off-screen layer); replays are then incomplete.</summary>
+    public List<string> Missing { get; } = new();
+}

@@ -1,0 +1,66 @@
+using BoltBuddies.Desktop.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
+using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Platform;
+using BoltBuddies.Game;
+using BoltBuddies.Game.Bot;
+using BoltBuddies.Tests.Performance;
+using Raylib_cs;
+
+namespace BoltBuddies.Tests.Desktop;
+
+/// <summary>
+/// A frame of play recorded as the calls the backend made and replayed with bare raylib calls
+/// shows the same picture: the drawing bench's game-against-raylib figures rest on it, and a
+/// drawing call that goes round the recording shows up here.
+/// </summary>
+[Collection(RunsAlone.Name)] // one raylib window per process at a time
+public sealed class FrameRecordingTests
+{
+    private const int W = 540, H = 960;
+
+    [WindowTheory]
+    [InlineData(GamePhaseLabels.Welding, 40)] // the tutorial hand and its hint over the first beads, sparks
+    [InlineData(GamePhaseLabels.Finale, 200)] // the double dancing, confetti
+    public void A_recorded_frame_of_play_replays_to_the_same_picture(string phase, int nth)
+    {
+        var world = new World(new WorldOptions { Seed = 1, ScreenWidth = W, ScreenHeight = H });
+        var phases = GamePhaseLabels.Attach(world);
+        world.InputSource = new PlayerBot(world);
+        BoltBuddiesGame.Start(world, new GameOptions());
+        for (int frames = 0, inPhase = 0; inPhase < nth; frames++)
+        {
+            Assert.True(frames < 60 * 180, $"the bot did not reach {phase} frame {nth}");
+            world.Step(1f / 60f);
+            if (phases.Name == phase) inPhase++;
+        }
+
+        using var window = new RawWindow(W, H);
+        using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
+        font.PrepareOutlines();
+        using var scene = new SceneRenderer(world.Log, font, SceneShaderSource.Lighting.PerVertex);
+        using var ui = new UiDrawer(font);
+        void Draw() { scene.Draw(world); ui.Draw(world); }
+        window.Frame(Color.Black, Draw); // makes what the frame needs first
+        FrameRecorder.Start(W, H);
+        var drawn = window.Frame(Color.Black, Draw);
+        var dump = FrameRecorder.Stop();
+        Assert.Empty(dump.Missing);
+        Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.Instanced);
+        Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.Text);
+        Assert.Null(FrameRecorder.Current);
+
+        using var replay = new FrameReplay(dump);
+        var replayed = window.Frame(Color.Black, replay.Draw);
+        int differing = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                uint a = drawn.Pixel(x, y), b = replayed.Pixel(x, y);
+                for (int c = 0; c < 3; c++)
+                    if (Math.Abs((int)(a >> (24 - 8 * c) & 0xFF) - (int)(b >> (24 - 8 * c) & 0xFF)) > 8) { differing++; break; }
+            }
+        Assert.True(differing <= W * H / 200, $"the replay differs from the game's frame in {differing} pixels");
+    }
+}
