@@ -9,6 +9,9 @@ if (args.Length > 0 && args[0] == "window-floor") return BoltBuddies.Bench.Drawi
 // The build before a drawing change against this one, turn about: ... -- draw-ab --baseline DLL
 if (args.Length > 0 && args[0] == "draw-ab") return BoltBuddies.Bench.Drawing.DrawingAbBench.Run(args[1..]);
 
+// The game's drawing of a real frame against bare raylib calls replaying it: ... -- frame-ratio
+if (args.Length > 0 && args[0] == "frame-ratio") return BoltBuddies.Bench.Drawing.FrameRatioBench.Run(args[1..]);
+
 // A welding and a finale frame lit per pixel and per vertex, side by side: ... -- lighting-shots --out FILE.png
 if (args.Length > 0 && args[0] == "lighting-shots") return BoltBuddies.Bench.Drawing.LightingShots.Run(args[1..]);
 
