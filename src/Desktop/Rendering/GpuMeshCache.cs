@@ -31,8 +31,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public RlMesh QuadXY { get; private set; }
     public RlMesh QuadXZ { get; private set; }
 
+    private bool _loaded;
+
     public void Load()
     {
+        if (_loaded) return;
+        _loaded = true;
         QuadXY = Upload(GpuMeshData.From(MeshBuilder.QuadXY()));
         QuadXZ = Upload(GpuMeshData.From(MeshBuilder.QuadXZ()));
     }
@@ -107,6 +111,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Mesh);
         _entries.Clear();
+        if (!_loaded) return;
         Raylib.UnloadMesh(QuadXY);
         Raylib.UnloadMesh(QuadXZ);
     }

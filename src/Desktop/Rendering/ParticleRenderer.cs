@@ -13,10 +13,12 @@ namespace BoltBuddies.Desktop.Rendering;
 public sealed class ParticleRenderer : IDisposable
 {
     private readonly List<Particle> _particles = new(ParticleMath.MaxParticles);
-    private readonly Texture2D _soft;
+    // Made when the first effect is drawn: no start-up waits for it.
+    private Texture2D _soft;
 
-    public ParticleRenderer()
+    private void MakeTexture()
     {
+        if (_soft.Id != 0) return;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -31,6 +33,7 @@ public sealed class ParticleRenderer : IDisposable
     {
         LastCount = 0;
         if (effects.Count == 0) return;
+        MakeTexture();
         var right = Mirror(frame.RightWorld);
         var up = Mirror(frame.UpWorld);
         var eye = Mirror(frame.EyeWorld);
@@ -128,5 +131,8 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_soft);
+    public void Dispose()
+    {
+        if (_soft.Id != 0) Raylib.UnloadTexture(_soft);
+    }
 }

@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private SceneShader _opaqueShader = null!;
     private SceneShader _instancedOpaque = null!;
     private bool _shadersMade;
+    private long _framesDrawn;
     private readonly Log _log;
     private readonly InstancedBatches _opaqueBatches = new();
     private readonly FaceOcclusion _occlusion = new();
@@ -68,7 +69,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         Lighting = lighting;
-        _meshes.Load();
         _texts = new WorldTextRenderer(font);
     }
 
@@ -80,11 +80,12 @@ public sealed class SceneRenderer : IDisposable
         softwareGl ? SceneShaderSource.Lighting.PerVertex : SceneShaderSource.Lighting.PerPixel;
 
     // Not in the constructor: the loading screen draws no camera's view, and software GL took a
-    // good part of the time to the first frame to compile these.
+    // good part of the time to the first frame to compile these (and the meshes every view needs).
     private void MakeShaders()
     {
         if (_shadersMade) return;
         _shadersMade = true;
+        _meshes.Load();
         _shader = new SceneShader();
         _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, lighting: Lighting);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
@@ -115,11 +116,15 @@ public sealed class SceneRenderer : IDisposable
         var recorder = FrameRecorder.Current;
         recorder?.Clear(bottom.ToRaylib());
 
+        bool firstFrame = _framesDrawn++ == 0;
         var cam = world.Cameras.Main;
         if (cam == null)
         {
             recorder?.Unsupported("a view without a camera");
-            Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
+            // The very first frame (the loading screen's, whose view fades in from nothing) is the
+            // backdrop's colour alone: the gradient's shader takes software GL ~10 ms to make, and
+            // the window shows sooner without it.
+            if (!firstFrame) Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
             DrawnCount = 0;
             return;
         }

@@ -47,7 +47,8 @@ public static class DesktopWindow
 
     private static DesktopRunResult RunOpen(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
     {
-        if (X11Display.Unreachable() is { } why)
+        // The probe's connection stays open until the window has its own (see X11Display).
+        if (X11Display.Unreachable(out var probe) is { } why)
         {
             early.Warning($"No display: {why}.");
             if (waitForGame() is { } game) TakeLog(game.World, early);
@@ -66,6 +67,7 @@ public static class DesktopWindow
         var lighting = settings.Lighting ?? SceneRenderer.DefaultLighting(software);
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
+        probe?.Dispose();
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
@@ -97,8 +99,6 @@ public static class DesktopWindow
             // Made here, as it keeps the log for what it compiles later.
             renderer = new SceneRenderer(world.Log, font, lighting);
 
-            // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
-            if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             void DrawFrame()
@@ -108,12 +108,16 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            // What the loading screen's first frame can do without: the audio device and the
-            // one-pass text outline (until then outlines are drawn as copies).
+            // What the loading screen's first frame can do without: the audio device, the one-pass
+            // text outline (until then outlines are drawn as copies) and the mouse.
             void AfterFirstFrame()
             {
                 audio.Start(world.Audio, world.Log);
                 font.PrepareOutlines();
+                // The mouse plays unless the game brought its own player (the autoplay bot, the
+                // monkey). Its connection to the X server is opened here: the loading screen's
+                // first frame takes no press.
+                if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             }
 
             return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, AfterFirstFrame, renderer.Meshes);

@@ -8,39 +8,65 @@ namespace BoltBuddies.Desktop.Window;
 /// the process dies on a null function. Asking the X library first turns that into the game's
 /// own "could not open a window" message.
 /// </summary>
-public static class X11Display
+public static unsafe class X11Display
 {
     /// <summary>Why no window can open here, or null when it can (always null off Linux).</summary>
-    public static string? Unreachable() =>
-        OperatingSystem.IsLinux() ? Unreachable(Environment.GetEnvironmentVariable("DISPLAY"), TryOpen) : null;
+    public static string? Unreachable()
+    {
+        string? why = Unreachable(out var connection);
+        connection?.Dispose();
+        return why;
+    }
+
+    /// <summary>
+    /// As <see cref="Unreachable()"/>, keeping the connection it opened until <paramref name="held"/>
+    /// is disposed: an X server with no other client (Xvfb) resets itself when its last client
+    /// leaves, and a window opened during that reset waits a good part of its start for it.
+    /// </summary>
+    public static string? Unreachable(out IDisposable? held)
+    {
+        held = null;
+        if (!OperatingSystem.IsLinux()) return null;
+        Connection? opened = null;
+        string? why = Unreachable(Environment.GetEnvironmentVariable("DISPLAY"), () => TryOpen(out opened));
+        held = opened;
+        return why;
+    }
 
     /// <param name="display">The DISPLAY variable.</param>
-    /// <param name="tryOpen">Opens and closes a connection: null when it worked, else why not.</param>
+    /// <param name="tryOpen">Opens a connection: null when it worked, else why not.</param>
     public static string? Unreachable(string? display, Func<string?> tryOpen) =>
         string.IsNullOrWhiteSpace(display) ? "DISPLAY is not set" : tryOpen();
 
-    private static string? TryOpen()
+    private static string? TryOpen(out Connection? connection)
     {
+        connection = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";
-        try
+        // A plain function pointer: a delegate would have its marshalling made first, at start-up.
+        var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var display = open(IntPtr.Zero);
+        if (display == IntPtr.Zero)
         {
-            var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
-            var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
-            var connection = open(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
-            close(connection);
-            return null;
-        }
-        finally
-        {
-            // GLFW loads the library again on its own; this handle only counts down.
             NativeLibrary.Free(x11);
+            return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
         }
+        connection = new Connection(x11, display);
+        return null;
     }
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr XOpenDisplay(IntPtr name);
+    /// <summary>An open connection to the display, closed (and the library let go) when disposed.</summary>
+    private sealed unsafe class Connection(IntPtr library, IntPtr display) : IDisposable
+    {
+        private bool _closed;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XCloseDisplay(IntPtr display);
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+            close(display);
+            // GLFW loads the library again on its own; this handle only counts down.
+            NativeLibrary.Free(library);
+        }
+    }
 }
