@@ -15,6 +15,9 @@ if (args.Length > 0 && args[0] == "frame-ratio") return BoltBuddies.Bench.Drawin
 // A welding and a finale frame lit per pixel and per vertex, side by side: ... -- lighting-shots --out FILE.png
 if (args.Length > 0 && args[0] == "lighting-shots") return BoltBuddies.Bench.Drawing.LightingShots.Run(args[1..]);
 
+// Start-up to the first frame, the game against a bare raylib window, turn about: ... -- startup
+if (args.Length > 0 && args[0] == "startup") return BoltBuddies.Bench.Processes.StartupBench.Run(args[1..]);
+
 // Micro-benchmarks: dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
