@@ -14,7 +14,8 @@ namespace BoltBuddies.Bench.Drawing;
 /// and over three ways taking turns: by the game from its world, by bare raylib calls replaying
 /// the recording (<see cref="FrameReplay"/>), and as the window's floor (clear and present only).
 /// Each is timed from BeginDrawing until EndDrawing returns, with its work (the process's CPU
-/// time, rasteriser threads included). The replay's picture is checked against the game's first.
+/// time, rasteriser threads included) and the drawing thread's own CPU time (on software GL, the
+/// vertex work and the handing over of draws). The replay's picture is checked against the game's first.
 ///
 ///   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/BoltBuddies.Bench -- frame-ratio
 ///     [--frames welding:40,finale:200] [--rounds 300] [--seed 1] [--width 540] [--height 960] [--shots DIR]
@@ -66,6 +67,7 @@ public static class FrameRatioBench
 
         var wall = new Dictionary<Way, List<double>> { [Way.Game] = new(), [Way.Bare] = new(), [Way.Floor] = new() };
         var work = new Dictionary<Way, List<double>> { [Way.Game] = new(), [Way.Bare] = new(), [Way.Floor] = new() };
+        var main = new Dictionary<Way, List<double>> { [Way.Game] = new(), [Way.Bare] = new(), [Way.Floor] = new() };
         var ways = new[] { Way.Game, Way.Bare, Way.Floor };
         for (int r = 0; r < rounds; r++)
             for (int k = 0; k < ways.Length; k++)
@@ -80,11 +82,12 @@ public static class FrameRatioBench
                 var (ms, cpu) = clock.Stop();
                 wall[way].Add(ms);
                 work[way].Add(cpu);
+                main[way].Add(clock.ThreadMs);
             }
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"  {name}: {dump.Ops.Count} recorded calls, {dump.Meshes.Count} meshes, {dump.Shaders.Count} shaders; replay differs from the game in {differing:P2} of the pixels; load {LoadAverage.Now()}"));
-        foreach (var (label, figures) in new[] { ("wall ms", wall), ("work ms", work) })
+        foreach (var (label, figures) in new[] { ("wall ms", wall), ("work ms", work), ("main ms", main) })
         {
             double gm = Stats.Median(figures[Way.Game]), gp = Stats.Quantile(figures[Way.Game], 0.95);
             double bm = Stats.Median(figures[Way.Bare]), bp = Stats.Quantile(figures[Way.Bare], 0.95);
