@@ -3,6 +3,7 @@ using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Characters;
@@ -28,6 +29,9 @@ public sealed class DragDropLogic : Component
     /// <summary>The held part; null when none is held.</summary>
     public CharacterPartRefs? currentPart;
     public bool gameStarted;
+
+    // Parts sliding back to the table, with their slides: a part picked up again stops sliding.
+    private readonly List<(CharacterPartRefs part, TweenHandle slide)> _slidingBack = new();
 
     protected override void OnCreated()
     {
@@ -72,6 +76,7 @@ public sealed class DragDropLogic : Component
         var part = hit.GameObject.GetComponent<CharacterPartRefs>()!;
         if (part.onPlace) return;
 
+        StopSlidingBack(part);
         currentPart = part;
         bool hostOnPlace = part.HostPart!.onPlace;
         var outline = part.circuit.GetComponent<MeshRenderer>()!;
@@ -97,10 +102,12 @@ public sealed class DragDropLogic : Component
         RestoreGlassesAfterHair(part);
         part.circuit.GetComponent<MeshRenderer>()!.Enabled = false;
 
+        // Judged by the part it fixes to, for its outline as for its marker: the outlines all hang
+        // under the head, which is always in place, so their parent says nothing about the host.
         var ray = mainCam.ScreenPointToRay(pointer);
         bool accepted = World.Physics.Raycast(ray, out var hit, RayLength, World.Layers.Mask(LayerNames.ConnectionPoint))
                         && (hit.GameObject == part.connectionObject.GameObject || hit.GameObject == part.circuit)
-                        && hit.GameObject.Transform.Parent!.GameObject.GetComponent<CharacterPartRefs>()!.onPlace;
+                        && part.HostPart!.onPlace;
         if (accepted)
         {
             // The after-connect handling glides it in from here.
@@ -108,11 +115,22 @@ public sealed class DragDropLogic : Component
         }
         else
         {
-            World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration);
+            _slidingBack.Add((part, World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration)));
         }
 
         objectInHand = false;
         currentPart = null;
+    }
+
+    private void StopSlidingBack(CharacterPartRefs part)
+    {
+        for (int i = _slidingBack.Count - 1; i >= 0; i--)
+        {
+            var (sliding, slide) = _slidingBack[i];
+            if (ReferenceEquals(sliding, part)) slide.Kill();
+            // Ended slides go too, so the list stays as short as the parts on the table.
+            if (ReferenceEquals(sliding, part) || !slide.IsActive) _slidingBack.RemoveAt(i);
+        }
     }
 
     private void Drag(Vector2 pointer)
