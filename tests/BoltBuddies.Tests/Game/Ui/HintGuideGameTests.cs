@@ -1,0 +1,176 @@
+using System.Numerics;
+using BoltBuddies.Engine.Physics;
+using BoltBuddies.Engine.UI;
+using BoltBuddies.Game;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.MiniGames;
+using BoltBuddies.Game.Ui;
+using BoltBuddies.Tests.Game.Support;
+using BoltBuddies.Tests.Reliability;
+
+namespace BoltBuddies.Tests.Game.Ui;
+
+/// <summary>The hints in real levels: where the hand points, when a hint comes back, what a held finger does.</summary>
+public class HintGuideGameTests
+{
+    private const int Fps = 60;
+
+    private static UITutorialsFeature Tutorials(GameHost game) => game.World.FindFirst<UITutorialsFeature>()!;
+
+    // Where the hand's fingertip is on screen now: its pivot, which its scale and pop keep in place.
+    private static Vector2 Fingertip(GameHost game, UIView hand)
+    {
+        var rect = game.World.Ui.ScreenRectOf(hand.GameObject);
+        return rect.Min + hand.GameObject.GetComponent<UIRect>()!.Pivot * rect.Size;
+    }
+
+    // Where a player sees the part: its collider's centre through the main camera.
+    private static Vector2 Shown(GameHost game, CharacterPartRefs part)
+    {
+        var box = part.GameObject.GetComponent<BoxCollider>()!;
+        return game.ScreenOf(box.WorldCenter);
+    }
+
+    private static Vector2 Aside(GameHost game) => new(12, game.World.Screen.Height / 2f);
+
+    [Theory]
+    [InlineData(5, 540, 960)]
+    [InlineData(7, 360, 640)]
+    [InlineData(11, 400, 900)]
+    public void The_tap_hand_points_at_each_part_to_tap_as_the_camera_shows_it(int seed, int width, int height)
+    {
+        var game = new GameHost(seed, beforeStart: w => w.Screen.Resize(width, height));
+        var hand = Tutorials(game).HandOf(TutorialHint.TapToConnect);
+        var ordered = game.Characters.orderedPartsToConnect;
+        var tap = game.World.FindFirst<TapControlsLogic>()!;
+        int mask = game.World.Layers.Mask(LayerNames.CharacterParts);
+
+        game.TapUi("TapToStartButton");
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var part = ordered[i];
+            // The first time when the level starts, then each time it comes back for want of a tap.
+            game.RunUntil(() => hand.IsShown, (int)((HintGuide.IdleSeconds + 1f) * Fps), $"the hint for {part.GameObject.Name} is up");
+            for (int f = 0; f < 40; f++) // the first show comes while the camera still moves to the play view
+            {
+                var miss = Vector2.Distance(Fingertip(game, hand), Shown(game, part));
+                Assert.True(miss < 3f, $"{part.GameObject.Name}, frame {f} of its hint: the fingertip is {miss:0.0} px off the part");
+                game.Step();
+            }
+            game.Host.TapObject(part.GameObject.Name, mask);
+            Assert.Equal(UIViewState.Hiding, hand.State); // the tap that takes the part also takes the hint down
+            game.RunUntil(() => tap.partIndex == i + 1, 120, $"{part.GameObject.Name} lands");
+        }
+    }
+
+    [Fact]
+    public void In_drag_mode_the_hand_points_at_a_part_that_can_go_now()
+    {
+        var game = new GameHost(seed: 7, options: new GameOptions { Controls = ControlMode.Drag });
+        var hand = Tutorials(game).HandOf(TutorialHint.PartConnection);
+        game.TapUi("TapToStartButton");
+        game.RunUntil(() => hand.IsShown, 3 * Fps, "the drag hint is up");
+        var first = game.Characters.orderedPartsToConnect[0];
+        Assert.True(first.HostPart!.onPlace);
+        Assert.True(Vector2.Distance(Fingertip(game, hand), Shown(game, first)) < 3f);
+    }
+
+    [Fact]
+    public void The_tap_hint_comes_back_after_five_idle_seconds_and_never_while_parts_go_in()
+    {
+        var game = new GameHost(seed: 7);
+        var tutorials = Tutorials(game);
+        var driver = new LevelDriver(game);
+        game.TapUi("TapToStartButton");
+        game.RunUntil(() => !tutorials.startedTapToConnect, Fps, "the tap hint is armed");
+
+        game.Host.Tap(Aside(game)); // a miss: it takes the hint down and takes no part
+        Assert.False(tutorials.IsUp(TutorialHint.TapToConnect));
+        int frames = game.RunUntil(() => tutorials.IsUp(TutorialHint.TapToConnect), 10 * Fps, "the tap hint comes back");
+        // Five idle seconds, then its usual half-second delay.
+        Assert.InRange(frames / (float)Fps, HintGuide.IdleSeconds + 0.3f, HintGuide.IdleSeconds + 0.8f);
+
+        // A part every three seconds: the player is getting on, the hint stays away.
+        game.RunUntil(() => !tutorials.startedTapToConnect, Fps, "the tap hint is armed");
+        while (driver.Connected < driver.PartsToConnect)
+        {
+            int next = driver.Connected + 1;
+            driver.TapNextPart();
+            driver.WaitForLanding(next);
+            for (int f = 0; f < 2 * Fps && driver.Connected < driver.PartsToConnect; f++)
+            {
+                game.Step();
+                Assert.False(tutorials.IsUp(TutorialHint.TapToConnect), $"the hint came back with part {next} just in");
+            }
+        }
+        game.RunSeconds(HintGuide.IdleSeconds + 2f); // the phase is over: nothing more to point at
+        Assert.False(tutorials.IsUp(TutorialHint.TapToConnect));
+    }
+
+    // The finger that screws stays down through the screw's end and into the slide-down game,
+    // as a player's thumb does: the screw hint goes with its game, the slide hint stays readable
+    // until a touch that starts after it came up, and comes back when the slide stalls.
+    [Fact]
+    public void A_finger_held_on_from_the_last_game_leaves_the_next_hint_up_until_a_fresh_touch()
+    {
+        var game = new GameHost(seed: 23); // a screw (HandLeft), then a slide-down (Hair)
+        var tutorials = Tutorials(game);
+        var screw = game.World.FindFirst<RotationMiniGameLogic>()!;
+        var slide = game.World.FindFirst<SlideDownMiniGameLogic>()!;
+        var driver = new LevelDriver(game);
+        driver.Start();
+        driver.ConnectTheRest();
+        game.RunUntil(() => screw.rotating, 3 * Fps, "the screw game starts");
+
+        // Down before the screw hint shows: it comes up and stays while the finger screws.
+        var input = game.Host.Input;
+        var spot = Aside(game);
+        void Hold(int frames) { for (int i = 0; i < frames; i++) { input.QueuePointer(true, spot); game.Host.PlayQueued(); } }
+        Hold(1);
+        while (!tutorials.IsUp(TutorialHint.Screw)) Hold(1);
+        Hold(30);
+        Assert.True(tutorials.IsUp(TutorialHint.Screw));
+        int held = 0;
+        while (screw.rotating && held++ < 10 * Fps) Hold(1);
+        Assert.False(screw.rotating);
+        Hold(1);
+        Assert.False(tutorials.IsUp(TutorialHint.Screw)); // its game is over
+
+        while (!slide.slidingStarted && held++ < 10 * Fps) Hold(1);
+        while (!tutorials.IsUp(TutorialHint.SlideDown) && held++ < 10 * Fps) Hold(1);
+        Hold(3 * Fps);
+        Assert.True(tutorials.IsUp(TutorialHint.SlideDown), "the held finger took the slide hint down");
+        Assert.False(tutorials.startedSlideDown);
+        input.QueuePointer(false, spot);
+        game.Host.PlayQueued();
+        game.RunSeconds(1f);
+        Assert.True(tutorials.IsUp(TutorialHint.SlideDown));
+
+        // A fresh touch, a short swipe down that does not finish the slide, takes it down.
+        var top = new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height * 0.6f);
+        game.Host.Drag(top, top - new Vector2(0, 40), 10);
+        Assert.True(tutorials.startedSlideDown);
+        Assert.True(slide.slidingStarted);
+
+        // Then the slide stalls: five seconds on, its hint is back.
+        int frames = game.RunUntil(() => tutorials.IsUp(TutorialHint.SlideDown), 10 * Fps, "the slide hint comes back");
+        Assert.InRange(frames / (float)Fps, HintGuide.IdleSeconds + 0.3f, HintGuide.IdleSeconds + 0.8f);
+    }
+
+    [Fact]
+    public void Once_the_assembly_is_finished_no_hint_comes_back()
+    {
+        var game = new GameHost(seed: 5);
+        var tutorials = Tutorials(game);
+        game.TapUi("TapToStartButton");
+        game.RunSeconds(1f);
+        game.Characters.AssemblyComplete.Invoke();
+        tutorials.HideAllHints();
+        for (int f = 0; f < (HintGuide.IdleSeconds + 2f) * Fps; f++)
+        {
+            game.Step();
+            foreach (var hint in Enum.GetValues<TutorialHint>())
+                Assert.False(tutorials.IsUp(hint), $"{hint} is up {f} frames after the finish");
+        }
+    }
+}
