@@ -1,5 +1,7 @@
 using System.Numerics;
+using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
@@ -157,7 +159,8 @@ public sealed class HintGuide : Component
         return n;
     }
 
-    // The connection hand's fingertip on the part to take next, as the camera shows it now.
+    // The connection hand's fingertip on the part to take next, as the camera shows it now: on
+    // its lower half, so the hand, which hangs below its fingertip, leaves the part in sight.
     private void PointAtNextPart()
     {
         var part = _phase switch
@@ -167,12 +170,7 @@ public sealed class HintGuide : Component
             _ => null,
         };
         var cam = World.Cameras.Main;
-        if (part == null || cam == null) return;
-
-        var box = part.GameObject.GetComponent<BoxCollider>();
-        var centre = box != null ? box.WorldCenter : part.Transform.Position;
-        var screen = cam.WorldToScreenPoint(centre);
-        if (screen.Z <= 0f) return; // behind the camera: nothing to point at
+        if (part == null || cam == null || !OnScreenBelowCentre(cam, part, out var point)) return;
 
         var hand = _tutorials.HandOf(HintOf(_phase));
         var rect = hand.GameObject.GetComponent<UIRect>();
@@ -181,7 +179,32 @@ public sealed class HintGuide : Component
         var ui = World.Ui;
         var area = ui.ScreenRectOf(parent.GameObject);
         var anchor = area.Min + rect.AnchorMin * area.Size;
-        rect.Position = (new Vector2(screen.X, screen.Y) - anchor) / ui.CanvasScale;
+        rect.Position = (point - anchor) / ui.CanvasScale;
+    }
+
+    // Halfway from the centre of the part's collider to the corner of it lowest on screen: inside
+    // the part as drawn, whichever way it lies.
+    private static bool OnScreenBelowCentre(Camera cam, CharacterPartRefs part, out Vector2 point)
+    {
+        point = default;
+        var box = part.GameObject.GetComponent<BoxCollider>();
+        var centre = box != null ? box.WorldCenter : part.Transform.Position;
+        var c = cam.WorldToScreenPoint(centre);
+        if (c.Z <= 0f) return false; // behind the camera: nothing to point at
+        var lowest = new Vector2(c.X, c.Y);
+        if (box != null)
+        {
+            var half = box.WorldHalfExtents;
+            var turn = part.Transform.Rotation;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var s = cam.WorldToScreenPoint(centre + Rotations.Rotate(turn, corner));
+                if (s.Z > 0f && s.Y < lowest.Y) lowest = new Vector2(s.X, s.Y);
+            }
+        }
+        point = (new Vector2(c.X, c.Y) + lowest) * 0.5f;
+        return true;
     }
 
     // The outlined part while it waits on the table; none while it flies in.

@@ -15,8 +15,8 @@ public static class GuidanceTuning
     {
         glowPeriod = 1.1f,
         glowScale = 0.08f,
-        glowColor = Palette.Glow,
-        glowTint = 0.55f,
+        glowColor = Palette.Ghost,
+        glowTint = 0.6f,
         glowEmission = 0.6f,
         nudgeScale = 0.25f,
         nudgeDuration = 0.5f,

@@ -24,11 +24,22 @@ public class HintGuideGameTests
         return rect.Min + hand.GameObject.GetComponent<UIRect>()!.Pivot * rect.Size;
     }
 
-    // Where a player sees the part: its collider's centre through the main camera.
-    private static Vector2 Shown(GameHost game, CharacterPartRefs part)
+    // What a tap where the fingertip is would take.
+    private static string Under(GameHost game, Vector2 point)
     {
-        var box = part.GameObject.GetComponent<BoxCollider>()!;
-        return game.ScreenOf(box.WorldCenter);
+        var ray = game.World.Cameras.Main!.ScreenPointToRay(point);
+        return game.World.Physics.Raycast(ray, out var hit, 200f, game.World.Layers.Mask(LayerNames.CharacterParts))
+            ? hit.GameObject.Name : "nothing";
+    }
+
+    // The fingertip is on the part, in its lower half on screen: the hand hangs below it and
+    // leaves the part in sight.
+    private static void AssertPointsAt(GameHost game, UIView hand, CharacterPartRefs part, string when)
+    {
+        var tip = Fingertip(game, hand);
+        Assert.True(Under(game, tip) == part.GameObject.Name, $"{when}: the fingertip is on {Under(game, tip)}, not {part.GameObject.Name}");
+        var centre = game.ScreenOf(part.GameObject.GetComponent<BoxCollider>()!.WorldCenter);
+        Assert.True(tip.Y < centre.Y, $"{when}: the fingertip is above the part's middle, the hand hides it");
     }
 
     private static Vector2 Aside(GameHost game) => new(12, game.World.Screen.Height / 2f);
@@ -53,8 +64,7 @@ public class HintGuideGameTests
             game.RunUntil(() => hand.IsShown, (int)((HintGuide.IdleSeconds + 1f) * Fps), $"the hint for {part.GameObject.Name} is up");
             for (int f = 0; f < 40; f++) // the first show comes while the camera still moves to the play view
             {
-                var miss = Vector2.Distance(Fingertip(game, hand), Shown(game, part));
-                Assert.True(miss < 3f, $"{part.GameObject.Name}, frame {f} of its hint: the fingertip is {miss:0.0} px off the part");
+                AssertPointsAt(game, hand, part, $"frame {f} of the hint for {part.GameObject.Name}");
                 game.Step();
             }
             game.Host.TapObject(part.GameObject.Name, mask);
@@ -72,7 +82,7 @@ public class HintGuideGameTests
         game.RunUntil(() => hand.IsShown, 3 * Fps, "the drag hint is up");
         var first = game.Characters.orderedPartsToConnect[0];
         Assert.True(first.HostPart!.onPlace);
-        Assert.True(Vector2.Distance(Fingertip(game, hand), Shown(game, first)) < 3f);
+        AssertPointsAt(game, hand, first, "the drag hint");
     }
 
     [Fact]
