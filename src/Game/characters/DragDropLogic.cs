@@ -3,7 +3,6 @@ using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Rendering;
-using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Characters;
@@ -30,8 +29,8 @@ public sealed class DragDropLogic : Component
     public CharacterPartRefs? currentPart;
     public bool gameStarted;
 
-    // Parts sliding back to the table, with their slides: a part picked up again stops sliding.
-    private readonly List<(CharacterPartRefs part, TweenHandle slide)> _slidingBack = new();
+    // Parts sliding back to the table: a part picked up again stops sliding.
+    private readonly TweenPerPart _slidingBack = new();
 
     protected override void OnCreated()
     {
@@ -76,7 +75,7 @@ public sealed class DragDropLogic : Component
         var part = hit.GameObject.GetComponent<CharacterPartRefs>()!;
         if (part.onPlace) return;
 
-        StopSlidingBack(part);
+        _slidingBack.Stop(part);
         currentPart = part;
         bool hostOnPlace = part.HostPart!.onPlace;
         var outline = part.circuit.GetComponent<MeshRenderer>()!;
@@ -115,22 +114,11 @@ public sealed class DragDropLogic : Component
         }
         else
         {
-            _slidingBack.Add((part, World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration)));
+            _slidingBack.Start(part, World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration));
         }
 
         objectInHand = false;
         currentPart = null;
-    }
-
-    private void StopSlidingBack(CharacterPartRefs part)
-    {
-        for (int i = _slidingBack.Count - 1; i >= 0; i--)
-        {
-            var (sliding, slide) = _slidingBack[i];
-            if (ReferenceEquals(sliding, part)) slide.Kill();
-            // Ended slides go too, so the list stays as short as the parts on the table.
-            if (ReferenceEquals(sliding, part) || !slide.IsActive) _slidingBack.RemoveAt(i);
-        }
     }
 
     private void Drag(Vector2 pointer)

@@ -2,7 +2,6 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Rendering;
-using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Settings;
 
@@ -34,8 +33,8 @@ public sealed class TapTargetHighlight : Component
     private float _clock;
     private float _nudgeLeft;
 
-    // Parts shaking after a wrong tap, with their shakes.
-    private readonly List<(CharacterPartRefs part, TweenHandle shake)> _shaking = new();
+    // Parts shaking after a wrong tap.
+    private readonly TweenPerPart _shaking = new();
 
     /// <summary>The part glowing now; null when no part waits for its tap.</summary>
     public CharacterPartRefs? Target => _target;
@@ -147,16 +146,10 @@ public sealed class TapTargetHighlight : Component
     // shakes never add up and walk the part off its place.
     private void Shake(CharacterPartRefs part)
     {
-        for (int i = _shaking.Count - 1; i >= 0; i--)
-        {
-            var (shaking, shake) = _shaking[i];
-            bool same = ReferenceEquals(shaking, part);
-            if (same) shake.Kill();
-            if (same || !shake.IsActive) _shaking.RemoveAt(i);
-        }
+        _shaking.Stop(part);
         part.Transform.Position = part.onTablePosition;
         var s = settings;
-        _shaking.Add((part, World.Tweens.ShakePosition(part.Transform, new Vector3(s.shakeStrength, 0f, 0f),
-            s.shakeDuration, s.shakeVibrato, randomness: 20f)));
+        _shaking.Start(part, World.Tweens.ShakePosition(part.Transform, new Vector3(s.shakeStrength, 0f, 0f),
+            s.shakeDuration, s.shakeVibrato, randomness: 20f));
     }
 }
