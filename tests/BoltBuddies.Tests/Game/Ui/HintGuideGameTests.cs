@@ -167,6 +167,48 @@ public class HintGuideGameTests
         Assert.InRange(frames / (float)Fps, HintGuide.IdleSeconds + 0.3f, HintGuide.IdleSeconds + 0.8f);
     }
 
+    // The first screw hint is touched away mid-tap (hand pressed in, ring half out); the second
+    // screw game's hint must not come up frozen like that, with a ring round the fingertip.
+    [Fact]
+    public void The_second_screw_game_shows_its_hint_from_the_authored_look()
+    {
+        var game = new GameHost(seed: 3); // two screw games first
+        var tutorials = Tutorials(game);
+        var screw = game.World.FindFirst<RotationMiniGameLogic>()!;
+        var hand = tutorials.HandOf(TutorialHint.Screw);
+        var ripple = hand.Transform.GetChild(0);
+        var driver = new LevelDriver(game);
+        driver.Start();
+        driver.ConnectTheRest();
+
+        game.RunUntil(() => screw.rotating, 3 * Fps, "the first screw game starts");
+        var first = screw.miniGamePart;
+        game.RunUntil(() => tutorials.tapScrewSeq.IsActive, Fps, "the screw hand taps");
+        game.RunSeconds(0.65f);
+        Assert.True(ripple.LocalScale.X > 0.3f && hand.Transform.LocalScale.X < 0.85f, "mid-tap");
+        // The touch takes the hint down, then screws the part in.
+        for (int f = 0; screw.rotating && f < 8 * Fps; f++)
+        {
+            game.Host.Input.QueuePointer(true, Aside(game));
+            game.Host.PlayQueued();
+        }
+        game.Host.Input.QueuePointer(false, Aside(game));
+        game.Host.PlayQueued();
+        Assert.False(screw.rotating);
+        Assert.False(tutorials.IsUp(TutorialHint.Screw));
+
+        game.RunUntil(() => screw.rotating && screw.miniGamePart != first, 6 * Fps, "the second screw game starts");
+        game.RunUntil(() => hand.IsShown, Fps, "the second screw hint comes up");
+        Assert.Equal(Vector3.One, hand.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, ripple.LocalScale);
+        game.RunUntil(() => tutorials.tapScrewSeq.IsActive, Fps, "the screw hand taps again");
+        for (int f = 0; f < 30; f++)
+        {
+            game.Step();
+            Assert.True(ripple.LocalScale.X < 1e-4f, $"frame {f} of the press: a ring round the fingertip");
+        }
+    }
+
     [Fact]
     public void Once_the_assembly_is_finished_no_hint_comes_back()
     {
