@@ -68,7 +68,8 @@ public sealed class HintGuide : Component
         var phase = CurrentPhase(out var part);
         if (phase != _phase || !ReferenceEquals(part, _phasePart))
         {
-            EndPhase();
+            // A game of the same kind straight after another keeps the hint its start just asked for.
+            if (phase == Phase.None || HintOf(phase) != HintOf(_phase)) EndPhase();
             _phase = phase;
             _phasePart = part;
             _progress = ProgressNow();
