@@ -209,6 +209,27 @@ public class HintGuideGameTests
         }
     }
 
+    // No bonus label between them (a game cut short, a quicker sequence): the second game's hint
+    // is not taken for the end of the first one's.
+    [Fact]
+    public void A_screw_game_started_straight_after_another_still_shows_its_hint()
+    {
+        var game = new GameHost(seed: 3);
+        var tutorials = Tutorials(game);
+        var screw = game.World.FindFirst<RotationMiniGameLogic>()!;
+        var driver = new LevelDriver(game);
+        driver.Start();
+        driver.ConnectTheRest();
+        game.RunUntil(() => screw.rotating, 3 * Fps, "the first screw game starts");
+        game.RunUntil(() => !tutorials.startedScrew, Fps, "its hint is armed");
+        game.Host.Tap(Aside(game));
+        Assert.False(tutorials.IsUp(TutorialHint.Screw));
+
+        var next = game.Characters.orderedPartsToConnect.First(p => p.stage != 3 && p != screw.miniGamePart);
+        game.Characters.StartRotationMiniGame.Invoke(next);
+        game.RunUntil(() => tutorials.IsUp(TutorialHint.Screw), Fps, "the second screw hint comes up");
+    }
+
     [Fact]
     public void Once_the_assembly_is_finished_no_hint_comes_back()
     {
