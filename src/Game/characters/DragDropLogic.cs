@@ -29,6 +29,9 @@ public sealed class DragDropLogic : Component
     public CharacterPartRefs? currentPart;
     public bool gameStarted;
 
+    // Parts sliding back to the table: a part picked up again stops sliding.
+    private readonly TweenPerPart _slidingBack = new();
+
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
@@ -72,6 +75,7 @@ public sealed class DragDropLogic : Component
         var part = hit.GameObject.GetComponent<CharacterPartRefs>()!;
         if (part.onPlace) return;
 
+        _slidingBack.Stop(part);
         currentPart = part;
         bool hostOnPlace = part.HostPart!.onPlace;
         var outline = part.circuit.GetComponent<MeshRenderer>()!;
@@ -97,10 +101,12 @@ public sealed class DragDropLogic : Component
         RestoreGlassesAfterHair(part);
         part.circuit.GetComponent<MeshRenderer>()!.Enabled = false;
 
+        // Judged by the part it fixes to, for its outline as for its marker: the outlines all hang
+        // under the head, which is always in place, so their parent says nothing about the host.
         var ray = mainCam.ScreenPointToRay(pointer);
         bool accepted = World.Physics.Raycast(ray, out var hit, RayLength, World.Layers.Mask(LayerNames.ConnectionPoint))
                         && (hit.GameObject == part.connectionObject.GameObject || hit.GameObject == part.circuit)
-                        && hit.GameObject.Transform.Parent!.GameObject.GetComponent<CharacterPartRefs>()!.onPlace;
+                        && part.HostPart!.onPlace;
         if (accepted)
         {
             // The after-connect handling glides it in from here.
@@ -108,7 +114,7 @@ public sealed class DragDropLogic : Component
         }
         else
         {
-            World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration);
+            _slidingBack.Start(part, World.Tweens.Move(part.Transform, part.onTablePosition, BackToTableDuration));
         }
 
         objectInHand = false;

@@ -28,6 +28,13 @@ public sealed class TapControlsLogic : Component
     /// <summary>Index into orderedPartsToConnect of the part to tap next; also the count of parts landed.</summary>
     public int partIndex;
 
+    /// <summary>
+    /// A tap that took nothing while a part waits for its tap: the loose part tapped out of turn,
+    /// or null for the empty table, the character or anything else. Taps while a part flies in
+    /// are not wrong, just early, and raise nothing.
+    /// </summary>
+    public event Action<CharacterPartRefs?>? WrongTap;
+
     private int _partsMask;
     private PartFlight _flight = null!;
 
@@ -61,15 +68,34 @@ public sealed class TapControlsLogic : Component
         if (!gameStarted || !_levelFeature.tapControls || !World.Input.GetPointerDown()) return;
 
         var ray = mainCam.ScreenPointToRay(World.Input.PointerPosition);
-        if (!World.Physics.Raycast(ray, out var hit, MaxTapDistance, _partsMask)) return;
+        if (!World.Physics.Raycast(ray, out var hit, MaxTapDistance, _partsMask))
+        {
+            Missed(null);
+            return;
+        }
 
         var part = hit.GameObject.GetComponent<CharacterPartRefs>();
-        if (part == null || part.onPlace) return;
+        if (part == null || part.onPlace)
+        {
+            Missed(null);
+            return;
+        }
         var ordered = _charactersFeature.orderedPartsToConnect;
-        if (partIndex >= ordered.Count || part != ordered[partIndex]) return;
+        if (partIndex >= ordered.Count || part != ordered[partIndex])
+        {
+            Missed(part);
+            return;
+        }
 
         part.onPlace = true;
         _flight.Start(part);
+    }
+
+    private void Missed(CharacterPartRefs? tapped)
+    {
+        var ordered = _charactersFeature.orderedPartsToConnect;
+        bool waiting = partIndex < ordered.Count && !ordered[partIndex].onPlace;
+        if (waiting) WrongTap?.Invoke(tapped);
     }
 
     // The outline at the resting point of the part to tap next; only its renderer is switched.

@@ -19,7 +19,7 @@ public static class Palette
     public static readonly Color4 Steel = Color4.Hex(0xB8C2CC);
     public static readonly Color4 DarkSteel = Color4.Hex(0x5B6770);
     public static readonly Color4 Glow = Color4.Hex(0xFFD166);
-    public static readonly Color4 Ghost = Color4.Hex(0x7CF5FF, 0.55f);
+    public static readonly Color4 Ghost = Color4.Hex(0xFFC21A, 0.9f);
     public static readonly Color4 Seam = Color4.Hex(0xFF8C42);
     public static readonly Color4 Socket = Color4.Hex(0x2B2D42);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Routines;
 using BoltBuddies.Engine.Tweens;
@@ -7,10 +8,15 @@ using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Ui;
 
+/// <summary>The five tutorial hints, one per phase of play.</summary>
+public enum TutorialHint { PartConnection, Screw, Welding, SlideDown, TapToConnect }
+
 /// <summary>
 /// The five tutorial hints (drag, tap, screw, weld, slide down): each pops up shortly after its
-/// phase begins and goes away at the player's first touch once its short grace is over. The tap
-/// and screw hands tap in a loop while they are up.
+/// phase begins and goes away at the first touch that starts after it appeared, once its short
+/// grace is over; a finger still down from before (the last mini-game's hold) does not count,
+/// nor do presses taken by the screen's panels and buttons. The tap and screw hands tap in a
+/// loop while they are up, and every show starts from the hint's authored look.
 /// </summary>
 public sealed class UITutorialsFeature : Component
 {
@@ -18,8 +24,7 @@ public sealed class UITutorialsFeature : Component
     private const float HintDelay = 0.5f;
     /// <summary>A touch this soon after a hint appears does not dismiss it.</summary>
     private const float GraceSeconds = 0.4f;
-
-    private enum Hint { PartConnection, Screw, Welding, SlideDown, TapToConnect }
+    private const int HintCount = (int)TutorialHint.TapToConnect + 1;
 
     private LevelFeature _levelFeature = null!;
     private CharactersFeature _charactersFeature = null!;
@@ -39,13 +44,31 @@ public sealed class UITutorialsFeature : Component
     private int _screwInGrace;
 
     // One reusable show routine per hint, so a hint popping up allocates nothing.
-    private readonly HintShow[] _shows = new HintShow[(int)Hint.TapToConnect + 1];
+    private readonly HintShow[] _shows = new HintShow[HintCount];
+    // Per hint: taken down since a show began; that show then never comes up or arms.
+    private readonly int[] _hideCount = new int[HintCount];
+    // Per hint: a touch has gone down since it last appeared.
+    private readonly bool[] _touchedSinceShown = new bool[HintCount];
+    // Per hint, as authored: the hand's scale, its first child's (the ripple), the two views' alpha.
+    private readonly Vector3[] _handScale = new Vector3[HintCount];
+    private readonly Vector3[] _rippleScale = new Vector3[HintCount];
+    private readonly float[] _handAlpha = new float[HintCount];
+    private readonly float[] _textAlpha = new float[HintCount];
 
     protected override void OnCreated()
     {
         _levelFeature = FindFirst<LevelFeature>()!;
         _charactersFeature = FindFirst<CharactersFeature>()!;
-        for (int i = 0; i < _shows.Length; i++) _shows[i] = new HintShow(this, (Hint)i);
+        for (int i = 0; i < HintCount; i++)
+        {
+            var hint = (TutorialHint)i;
+            _shows[i] = new HintShow(this, hint);
+            var hand = Hand(hint);
+            _handScale[i] = hand.Transform.LocalScale;
+            if (hand.Transform.ChildCount > 0) _rippleScale[i] = hand.Transform.GetChild(0).LocalScale;
+            _handAlpha[i] = hand.Alpha;
+            _textAlpha[i] = Text(hint).Alpha;
+        }
     }
 
     protected override void OnEnabled()
@@ -75,65 +98,110 @@ public sealed class UITutorialsFeature : Component
         _screwInGrace = 0;
     }
 
-    public void ShowPartConnectionTutorialHand() => ShowHint(Hint.PartConnection, DragHintDelay);
-    public void ShowTapToConnectTutorial() => ShowHint(Hint.TapToConnect, HintDelay);
-    public void ShowScrewTutorial(CharacterPartRefs part) => ShowHint(Hint.Screw, HintDelay);
-    public void ShowWeldingTutorial(CharacterPartRefs part) => ShowHint(Hint.Welding, HintDelay);
-    public void ShowSlideDownTutorial(CharacterPartRefs part) => _slideDownShow = ShowHint(Hint.SlideDown, HintDelay);
-
+    public void ShowPartConnectionTutorialHand() => Show(TutorialHint.PartConnection);
+    public void ShowTapToConnectTutorial() => Show(TutorialHint.TapToConnect);
+    public void ShowScrewTutorial(CharacterPartRefs part) => Show(TutorialHint.Screw);
+    public void ShowWeldingTutorial(CharacterPartRefs part) => Show(TutorialHint.Welding);
     // A quick swipe can finish the slide before its hint's delay is over; the hint must not then
-    // pop up over the finale for a game that is already done.
-    private RoutineHandle _slideDownShow = RoutineHandle.None;
+    // pop up over the finale for a game that is already done (see HideSlideDownTutorial).
+    public void ShowSlideDownTutorial(CharacterPartRefs part) => Show(TutorialHint.SlideDown);
 
     /// <summary>The slide-down game is over: its hint goes, touched or not, and a pending one never shows.</summary>
-    public void HideSlideDownTutorial()
-    {
-        StopRoutine(_slideDownShow);
-        startedSlideDown = true;
-        uiTutorial.slideToConnectTutorialHand.Hide();
-        uiTutorial.slideToConnectTutorialTextPanel.Hide();
-    }
+    public void HideSlideDownTutorial() => HideHint(TutorialHint.SlideDown);
 
-    // After the delay the hint shows; after its grace it is armed: the next touch dismisses it.
-    private RoutineHandle ShowHint(Hint hint, float delay)
+    /// <summary>
+    /// Brings a hint up after its delay, as its phase's start does; it arms after its grace and
+    /// goes at the next fresh touch.
+    /// </summary>
+    public void Show(TutorialHint hint)
     {
         var show = _shows[(int)hint];
         // Started again while its last show is still waiting: that one runs on, the new one gets its own.
         if (World.Routines.IsRunning(show.Handle)) show = new HintShow(this, hint);
-        show.Restart(delay);
+        show.Restart(hint == TutorialHint.PartConnection ? DragHintDelay : HintDelay, _hideCount[(int)hint]);
         show.Handle = StartRoutine(show);
-        return show.Handle;
     }
 
-    private void OnHintShown(Hint hint)
+    /// <summary>Its phase is over: the hint goes, touched or not, and a show still waiting never comes up.</summary>
+    public void HideHint(TutorialHint hint)
     {
-        Hand(hint).Show();
+        _hideCount[(int)hint]++;
+        SetStarted(hint, true);
+        StopTapping(hint);
+        Hand(hint).Hide();
+        Text(hint).Hide();
+    }
+
+    /// <summary>
+    /// Takes every hint off the screen at once (a phase cut short): pending shows never come up,
+    /// the hands stop tapping and the views hide.
+    /// </summary>
+    public void HideAllHints()
+    {
+        for (int i = 0; i < HintCount; i++) HideHint((TutorialHint)i);
+    }
+
+    /// <summary>The hint is on screen or on its way up.</summary>
+    public bool IsUp(TutorialHint hint) => Hand(hint).IsShown;
+
+    /// <summary>The hint's pointing hand.</summary>
+    public UIView HandOf(TutorialHint hint) => Hand(hint);
+
+    private void OnHintShown(TutorialHint hint)
+    {
+        var hand = Hand(hint);
+        // A hint already up stays as it is; one coming back starts from its authored look, not
+        // from wherever its last tap loop was stopped.
+        if (!hand.IsShown) RestoreAuthoredLook(hint);
+        _touchedSinceShown[(int)hint] = false;
+        hand.Show();
         Text(hint).Show();
         CountGrace(hint, +1);
     }
 
-    private void OnGraceOver(Hint hint)
+    private void OnGraceOver(TutorialHint hint, bool stillWanted)
     {
         CountGrace(hint, -1);
-        SetStarted(hint, false);
+        if (stillWanted) SetStarted(hint, false);
     }
 
-    // One touch takes down every armed hint, in this order.
+    private void RestoreAuthoredLook(TutorialHint hint)
+    {
+        int i = (int)hint;
+        StopTapping(hint);
+        var hand = Hand(hint);
+        hand.Transform.LocalScale = _handScale[i];
+        if (hand.Transform.ChildCount > 0) hand.Transform.GetChild(0).LocalScale = _rippleScale[i];
+        hand.Alpha = _handAlpha[i];
+        Text(hint).Alpha = _textAlpha[i];
+    }
+
+    private void StopTapping(TutorialHint hint)
+    {
+        if (hint == TutorialHint.Screw) tapScrewSeq.Kill();
+        else if (hint == TutorialHint.TapToConnect) tapSeq.Kill();
+    }
+
+    // One touch takes down every armed hint it started after, in this order. Presses on the
+    // screen's panels and buttons never reach here.
     protected override void OnUpdate()
     {
-        if (!World.Input.GetPointerHeld()) return;
-        if (!startedConnect) Dismiss(Hint.PartConnection);
-        if (!startedScrew) Dismiss(Hint.Screw);
-        if (!startedWelding) Dismiss(Hint.Welding);
-        if (!startedSlideDown) Dismiss(Hint.SlideDown);
-        if (!startedTapToConnect) Dismiss(Hint.TapToConnect);
+        var input = World.Input;
+        if (input.GetPointerDown())
+            for (int i = 0; i < HintCount; i++) _touchedSinceShown[i] = true;
+        if (!input.GetPointerHeld()) return;
+        if (!startedConnect) DismissIfTouched(TutorialHint.PartConnection);
+        if (!startedScrew) DismissIfTouched(TutorialHint.Screw);
+        if (!startedWelding) DismissIfTouched(TutorialHint.Welding);
+        if (!startedSlideDown) DismissIfTouched(TutorialHint.SlideDown);
+        if (!startedTapToConnect) DismissIfTouched(TutorialHint.TapToConnect);
     }
 
-    private void Dismiss(Hint hint)
+    private void DismissIfTouched(TutorialHint hint)
     {
+        if (!_touchedSinceShown[(int)hint]) return;
         SetStarted(hint, true);
-        if (hint == Hint.Screw) tapScrewSeq.Kill();
-        else if (hint == Hint.TapToConnect) tapSeq.Kill();
+        StopTapping(hint); // where it stands: the hand shrinks away as it is
         Hand(hint).Hide();
         Text(hint).Hide();
     }
@@ -168,57 +236,62 @@ public sealed class UITutorialsFeature : Component
             .Play();
     }
 
-    private UIView Hand(Hint hint) => hint switch
+    private UIView Hand(TutorialHint hint) => hint switch
     {
-        Hint.PartConnection => uiTutorial.partConnectionTutorialHand,
-        Hint.Screw => uiTutorial.screwTutorialHand,
-        Hint.Welding => uiTutorial.weldingTutorialHand,
-        Hint.SlideDown => uiTutorial.slideToConnectTutorialHand,
+        TutorialHint.PartConnection => uiTutorial.partConnectionTutorialHand,
+        TutorialHint.Screw => uiTutorial.screwTutorialHand,
+        TutorialHint.Welding => uiTutorial.weldingTutorialHand,
+        TutorialHint.SlideDown => uiTutorial.slideToConnectTutorialHand,
         _ => uiTutorial.tapToConnectTutorialHand,
     };
 
-    private UIView Text(Hint hint) => hint switch
+    private UIView Text(TutorialHint hint) => hint switch
     {
-        Hint.PartConnection => uiTutorial.partConnectionTutorialTextPanel,
-        Hint.Screw => uiTutorial.screwTutorialTextPanel,
-        Hint.Welding => uiTutorial.weldingTutorialTextPanel,
-        Hint.SlideDown => uiTutorial.slideToConnectTutorialTextPanel,
+        TutorialHint.PartConnection => uiTutorial.partConnectionTutorialTextPanel,
+        TutorialHint.Screw => uiTutorial.screwTutorialTextPanel,
+        TutorialHint.Welding => uiTutorial.weldingTutorialTextPanel,
+        TutorialHint.SlideDown => uiTutorial.slideToConnectTutorialTextPanel,
         _ => uiTutorial.tapToConnectTutorialTextPanel,
     };
 
-    private void SetStarted(Hint hint, bool value)
+    private void SetStarted(TutorialHint hint, bool value)
     {
         switch (hint)
         {
-            case Hint.PartConnection: startedConnect = value; break;
-            case Hint.Screw: startedScrew = value; break;
-            case Hint.Welding: startedWelding = value; break;
-            case Hint.SlideDown: startedSlideDown = value; break;
+            case TutorialHint.PartConnection: startedConnect = value; break;
+            case TutorialHint.Screw: startedScrew = value; break;
+            case TutorialHint.Welding: startedWelding = value; break;
+            case TutorialHint.SlideDown: startedSlideDown = value; break;
             default: startedTapToConnect = value; break;
         }
     }
 
-    private void CountGrace(Hint hint, int change)
+    private void CountGrace(TutorialHint hint, int change)
     {
-        if (hint == Hint.TapToConnect) _tapInGrace += change;
-        else if (hint == Hint.Screw) _screwInGrace += change;
+        if (hint == TutorialHint.TapToConnect) _tapInGrace += change;
+        else if (hint == TutorialHint.Screw) _screwInGrace += change;
     }
 
     /// <summary>The steps of one hint's show as a routine object that can be started again.</summary>
-    private sealed class HintShow(UITutorialsFeature owner, Hint hint) : IEnumerator<Wait>
+    private sealed class HintShow(UITutorialsFeature owner, TutorialHint hint) : IEnumerator<Wait>
     {
         private float _delay;
+        private int _hidesAtStart;
         private int _step;
 
         public RoutineHandle Handle = RoutineHandle.None;
         public Wait Current { get; private set; }
         object System.Collections.IEnumerator.Current => Current;
 
-        public void Restart(float delay)
+        public void Restart(float delay, int hidesAtStart)
         {
             _delay = delay;
+            _hidesAtStart = hidesAtStart;
             _step = 0;
         }
+
+        // The hint was taken down after this show began: its phase is over.
+        private bool Cancelled => owner._hideCount[(int)hint] != _hidesAtStart;
 
         public bool MoveNext()
         {
@@ -228,11 +301,12 @@ public sealed class UITutorialsFeature : Component
                     Current = Wait.Seconds(_delay);
                     return true;
                 case 1:
+                    if (Cancelled) return false;
                     owner.OnHintShown(hint);
                     Current = Wait.Seconds(GraceSeconds);
                     return true;
                 case 2:
-                    owner.OnGraceOver(hint);
+                    owner.OnGraceOver(hint, stillWanted: !Cancelled);
                     return false;
                 default:
                     return false;

@@ -117,4 +117,34 @@ public sealed class SceneDrawingTests : IDisposable
             Assert.True(reds[lamps] >= reds[lamps - 1] + 20, $"lamp {lamps} adds no light: red by lamp count {string.Join(", ", reds)}");
         Assert.True(Math.Abs(reds[5] - reds[4]) <= 2, $"a fifth lamp changed the light (the shader takes four): {string.Join(", ", reds)}");
     }
+
+    // An outline ghost (where a part is to go) lying behind an opaque wall, as an outline lies
+    // under a part already fitted: it must still show.
+    [WindowFact]
+    public void An_outline_ghost_shows_through_what_stands_in_front_of_it()
+    {
+        var image = Shoot("ghost", s =>
+        {
+            s.CreateObject("Main Camera").AddComponent<Camera>();
+            s.CreateObject("Sun").AddComponent<DirectionalLight>().Ambient = new Color4(0.3f, 0.3f, 0.3f);
+            var wall = s.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 10);
+            wall.Transform.LocalScale = new Vector3(40, 40, 1);
+            var mr = wall.AddComponent<MeshRenderer>();
+            mr.Material = new Material(Color4.Hex(0x0000FF), 1f, unlit: true);
+            mr.CastShadow = false;
+
+            var ghost = s.CreateObject("Ghost");
+            ghost.Transform.Position = new Vector3(0, 0, 14);
+            ghost.Transform.LocalScale = new Vector3(4, 4, 1);
+            var outline = ghost.AddComponent<MeshRenderer>();
+            outline.Material = new Material(Color4.Hex(0xFF0000, 0.9f), 1f, unlit: true);
+            outline.Ghost = true;
+            outline.CastShadow = false;
+        });
+        var middle = Rgb(image.Pixel(image.Width / 2, image.Height / 2));
+        var aside = Rgb(image.Pixel(image.Width / 8, image.Height / 2));
+        Assert.True(aside.b > 200 && aside.r < 50, $"the wall is not drawn: {aside}");
+        Assert.True(middle.r > 150 && middle.b < 120, $"the ghost behind the wall does not show: {middle}");
+    }
 }

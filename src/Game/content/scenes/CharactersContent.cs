@@ -22,6 +22,7 @@ public static class CharactersContent
         chars.charPrefabs = CharacterTemplates.All();
 
         go.AddComponent<TapControlsLogic>();
+        go.AddComponent<TapTargetHighlight>().settings = GuidanceTuning.TapHighlight();
         go.AddComponent<DragDropLogic>();
         go.AddComponent<AfterConnectLogic>();
         go.AddComponent<MiniGamesLogic>();

@@ -26,7 +26,7 @@ public static class CharacterTuning
         // Connected parts rest 4 cm out of place (head parts 8 cm above): clearly visible from the
         // mini-game camera, and a head part slides home with about one full-height swipe.
         startPositionDelta = 0.04f,
-        normalConturColor = Color4.Hex(0x7CF5FF, 0.6f),
-        redConturColor = Color4.Hex(0xFF3B3B, 0.6f),
+        normalConturColor = Palette.Ghost,
+        redConturColor = Color4.Hex(0xFF3B3B, 0.9f),
     };
 }

@@ -11,8 +11,9 @@ namespace BoltBuddies.Game.Content.Ui;
 /// <summary>
 /// The main screen for a portrait phone. Top row: sound and vibration switches on the left, the
 /// level number in the middle, the coin balance on the right. Bottom: the pulsing "TAP TO START"
-/// prompt over the start button. Every panel that covers the scene blocks the pointer, so a tap
-/// on the screen's chrome never reaches the table behind it.
+/// prompt over the start button, and true to its word: a tap anywhere else on the screen starts
+/// too. Every panel that covers the scene blocks the pointer, so a tap on the screen's chrome
+/// never reaches the table behind it (nor starts the level).
 /// </summary>
 public static class MainScreenLayout
 {
@@ -28,6 +29,7 @@ public static class MainScreenLayout
         refs.mainScreenView = root.AddComponent<UIView>();
         ctx.MainScreenRoot = root;
 
+        BuildTapAnywhere(ctx, root);
         BuildSwitches(root, refs);
         BuildLevelNumber(root, refs);
         BuildCoins(root, refs);
@@ -42,6 +44,14 @@ public static class MainScreenLayout
         refs.joy.SetActive(false);
 
         ctx.Canvas.AddComponent<MainScreenFeature>().mainScreen = refs;
+    }
+
+    // Behind everything else on the screen, so every panel and button keeps its own presses; it
+    // reaches past the canvas into the bars a window of another shape adds. Draws nothing.
+    private static void BuildTapAnywhere(GameSceneContext ctx, GameObject root)
+    {
+        var anywhere = Filling(root, "TapAnywhereToStart", inset: -2000f);
+        ctx.Canvas.AddComponent<TapAnywhereToStart>().button = anywhere.AddComponent<UIButton>();
     }
 
     private static void BuildSwitches(GameObject root, MainScreenRefs refs)

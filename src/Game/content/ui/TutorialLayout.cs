@@ -48,6 +48,7 @@ public static class TutorialLayout
         refs.tapToConnectTutorialTextPanel = TextPanel(root, "TapToConnectTutorialTextPanel", TableText, "Tap the glowing part");
 
         ctx.Canvas.AddComponent<UITutorialsFeature>().uiTutorial = refs;
+        ctx.Canvas.AddComponent<HintGuide>();
     }
 
     // The hand's pivot is its fingertip, so the press animation closes in on the point it shows.

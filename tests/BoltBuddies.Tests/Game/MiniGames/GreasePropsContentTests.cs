@@ -42,6 +42,9 @@ public class GreasePropsContentTests
         var head = chars.currentChar.head;
         var handedOn = new List<int>();
         chars.ChangeMiniGame.Add(handedOn.Add);
+        // Played once the level has started, as any game is: the main screen takes taps before.
+        game.TapUi("TapToStartButton");
+        game.RunSeconds(1f);
         chars.StartGreaseMiniGame.Invoke(head);
         Assert.True(chars.solderingIron.ActiveSelf);
 

@@ -116,7 +116,7 @@ public class MainScreenTests
     }
 
     [Fact]
-    public void Panels_over_the_scene_keep_the_pointer_but_the_open_screen_does_not()
+    public void Panels_over_the_scene_keep_the_pointer_and_the_open_screen_is_the_games_once_started()
     {
         var game = GameWith();
         var screen = Screen(game);
@@ -125,8 +125,53 @@ public class MainScreenTests
                      screen.soundButtonPanel.GameObject, screen.vibrationButtonPanel.GameObject, screen.tapToStartButton.GameObject })
             Assert.True(ui.IsOverUi(ui.ScreenRectOf(panel).Center), panel.Name);
 
-        // The middle of the screen, where the character and the table are, is left to the game.
-        Assert.False(ui.IsOverUi(new(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)));
+        // Before the start a tap in the middle is the main screen's (it starts the level); from
+        // then on the middle, where the character and the table are, is left to the game.
+        var middle = new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f);
+        Assert.True(ui.IsOverUi(middle));
+        game.TapUi("TapToStartButton");
+        game.RunFrames(15);
+        Assert.False(ui.IsOverUi(middle));
+        Assert.True(ui.IsOverUi(ui.ScreenRectOf(screen.coinsPanel.GameObject).Center));
+    }
+
+    [Fact]
+    public void Tap_to_start_means_a_tap_anywhere_free_but_never_on_the_screens_own_panels()
+    {
+        var game = GameWith();
+        var screen = Screen(game);
+        var ui = game.World.Ui;
+        void TapOn(BoltBuddies.Engine.Core.GameObject go) => game.Host.Tap(ui.ScreenRectOf(go).Center);
+
+        // The screen's own panels and buttons keep their presses: none of them starts the level.
+        TapOn(screen.coinsPanel.GameObject);
+        TapOn(screen.levelNumberPanel.GameObject);
+        game.TapUi("SoundButton");
+        game.TapUi("SoundButton");
+        game.TapUi("ShopButton");
+        game.RunFrames(20);
+        Assert.True(game.Host.FindActive("ShopPanel")!.ActiveInHierarchy);
+        game.Host.Tap(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)); // on the open shop
+        game.TapUi("ShopClose");
+        game.RunFrames(20);
+        Assert.False(game.Level.gameStarted);
+        Assert.Equal(1, game.Level.sounds);
+        Assert.Equal(0, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
+
+        // A tap on a loose part on the table starts the level, and only that: the part stays.
+        var first = game.Characters.orderedPartsToConnect[0];
+        game.Host.Tap(game.Host.ScreenPointOf(first.GameObject));
+        Assert.True(game.Level.gameStarted);
+        Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
+        Assert.False(screen.tapToStartButton.GameObject.ActiveSelf);
+        game.RunFrames(15);
+        Assert.False(screen.tapToStartTextPanel.GameObject.ActiveSelf);
+        Assert.False(first.onPlace);
+
+        // Once started, taps anywhere are the game's: the level does not start again.
+        game.RunSeconds(1f);
+        game.Host.Tap(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f));
+        Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
     }
 
     [Fact]

@@ -74,6 +74,85 @@ public class TutorialHintTests
         Assert.Equal(UIViewState.Hiding, rig.Hand(Screw).State);
     }
 
+    // A finger already down when the hint appears (still holding from the last game) is not a
+    // touch for it: the hint stays readable until a touch that starts after it came up.
+    [Theory]
+    [MemberData(nameof(Hints))]
+    public void A_finger_held_from_before_the_hint_appeared_does_not_dismiss_it(HintCase hint)
+    {
+        var rig = new TutorialRig();
+        rig.Hold(1);
+        rig.Start(hint);
+        rig.Hold((int)MathF.Round((hint.Delay + 0.4f + 3f) / Frame));
+        Assert.True(rig.Up(hint));
+        Assert.False(rig.Dismissed(hint)); // armed, and waiting
+        rig.Release();
+        rig.Seconds(1f);
+        Assert.True(rig.Up(hint));
+
+        rig.Touch();
+        Assert.True(rig.Dismissed(hint));
+        Assert.Equal(UIViewState.Hiding, rig.Hand(hint).State);
+    }
+
+    // The tap loop is stopped where it stands when the hint goes (mid-press: hand at 0.8, ring
+    // half out); the next show must not start from there.
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("screw")]
+    public void Every_show_of_an_animated_hint_starts_from_its_authored_look(string name)
+    {
+        var hint = name == "tap" ? Tap : Screw;
+        var rig = new TutorialRig();
+        var view = rig.Hand(hint);
+        var hand = view.Transform;
+        var ripple = hand.GetChild(0);
+        int shows = 0;
+        view.ShowFinished.Add(() => shows++);
+
+        rig.Start(hint);
+        rig.Host.RunUntil(() => shows == 1, 200, "the first show ends");
+        rig.Seconds(0.65f); // the ring is halfway out
+        rig.Touch();
+        AssertScale(0.8f, hand);
+        Assert.InRange(ripple.LocalScale.X, 0.3f, 1.45f);
+        rig.Seconds(1f);
+        Assert.False(view.GameObject.ActiveSelf);
+
+        rig.Start(hint);
+        rig.Host.RunUntil(() => view.IsShown, 200, "the second show begins");
+        Assert.Equal(Vector3.One, hand.LocalScale);
+        Assert.Equal(Vector3.Zero, ripple.LocalScale);
+        rig.Host.RunUntil(() => shows == 2, 60, "the second show ends");
+        AssertTapLoop(rig, hand, ripple, loops: 2);
+    }
+
+    [Fact]
+    public void Hiding_all_hints_takes_down_the_ones_up_and_the_ones_still_to_come()
+    {
+        var rig = new TutorialRig();
+        foreach (var hint in All) rig.Start(hint);
+        rig.Seconds(1f); // all but the drag hint are up; it comes at 1.5 s
+        Assert.True(rig.Up(Tap) && rig.Up(Screw) && !rig.Up(Drag));
+
+        rig.Feature.HideAllHints();
+        Assert.False(rig.Feature.tapSeq.IsActive);
+        Assert.False(rig.Feature.tapScrewSeq.IsActive);
+        rig.Seconds(2f);
+        foreach (var hint in All)
+        {
+            Assert.True(rig.Dismissed(hint), hint.Name);
+            Assert.False(rig.Hand(hint).GameObject.ActiveSelf, hint.Name);
+            Assert.False(rig.Text(hint).GameObject.ActiveSelf, hint.Name);
+        }
+
+        // A phase that starts afterwards has its hint as ever.
+        rig.Start(Screw);
+        rig.Host.RunUntil(() => !rig.Dismissed(Screw), 60, "the screw hint is armed again");
+        Assert.True(rig.Up(Screw));
+        Assert.True(rig.Feature.tapScrewSeq.IsActive);
+    }
+
     [Fact]
     public void The_tap_hand_taps_in_a_loop_of_one_point_six_seconds_from_the_end_of_its_show()
     {
@@ -88,19 +167,32 @@ public class TutorialHintTests
         Assert.Equal(Vector3.One, hand.LocalScale);
         Assert.Equal(Vector3.Zero, ripple.LocalScale);
 
-        rig.Seconds(0.5f);
-        AssertScale(0.8f, hand);
-        AssertScale(0f, ripple);
-        rig.Seconds(0.3f);
-        AssertScale(1.5f, ripple);
-        rig.Seconds(0.3f);
-        AssertScale(0f, ripple);
-        rig.Seconds(0.5f);
-        AssertScale(1f, hand);
+        AssertTapLoop(rig, hand, ripple, loops: 1);
         rig.Seconds(0.5f); // the next loop
         AssertScale(0.8f, hand);
         rig.Seconds(0.3f);
         AssertScale(1.5f, ripple);
+    }
+
+    // One loop per pass, from its start: press in, ring out and away, lift; the ring stays
+    // shrunk to nothing while the hand presses and lifts.
+    private static void AssertTapLoop(TutorialRig rig, BoltBuddies.Engine.Core.Transform hand, BoltBuddies.Engine.Core.Transform ripple, int loops)
+    {
+        for (int loop = 0; loop < loops; loop++)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                rig.Host.Step();
+                Assert.True(ripple.LocalScale.X < 1e-4f, $"loop {loop}, frame {i} of the press: ring at {ripple.LocalScale.X}");
+            }
+            AssertScale(0.8f, hand);
+            rig.Seconds(0.3f);
+            AssertScale(1.5f, ripple);
+            rig.Seconds(0.3f);
+            AssertScale(0f, ripple);
+            rig.Seconds(0.5f);
+            AssertScale(1f, hand);
+        }
     }
 
     [Theory]
