@@ -28,6 +28,11 @@ public sealed class TapControlsLogic : Component
     /// <summary>Index into orderedPartsToConnect of the part to tap next; also the count of parts landed.</summary>
     public int partIndex;
 
+    /// <summary>The outlined part was tapped and takes off (its sound, and anyone else who cares).</summary>
+    public event Action<CharacterPartRefs>? PartTapped;
+    /// <summary>A loose part that is not the outlined one was tapped; nothing else happens.</summary>
+    public event Action? WrongTap;
+
     private int _partsMask;
     private PartFlight _flight = null!;
 
@@ -66,10 +71,15 @@ public sealed class TapControlsLogic : Component
         var part = hit.GameObject.GetComponent<CharacterPartRefs>();
         if (part == null || part.onPlace) return;
         var ordered = _charactersFeature.orderedPartsToConnect;
-        if (partIndex >= ordered.Count || part != ordered[partIndex]) return;
+        if (partIndex >= ordered.Count || part != ordered[partIndex])
+        {
+            WrongTap?.Invoke();
+            return;
+        }
 
         part.onPlace = true;
         _flight.Start(part);
+        PartTapped?.Invoke(part);
     }
 
     // The outline at the resting point of the part to tap next; only its renderer is switched.
