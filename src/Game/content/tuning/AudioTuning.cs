@@ -6,10 +6,10 @@ namespace BoltBuddies.Game.Content.Tuning;
 public static class AudioTuning
 {
     /// <summary>
-    /// The busiest moment (a weld finishing: the held sizzle, the last ratchet or landing still
-    /// ringing, the bonus label, a button) needs about five; the rest is headroom.
+    /// The busiest moments (a weld finishing with the sizzle still held and its bonus label, a part
+    /// tapped while the last one's landing rings) keep three busy; the rest is headroom.
     /// </summary>
-    public const int SoundSources = 8;
+    public const int SoundSources = 6;
     /// <summary>One track playing and one fading out.</summary>
     public const int TrackSources = 2;
     public const float TrackFadeTime = 1f;
