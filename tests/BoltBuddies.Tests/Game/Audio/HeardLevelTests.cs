@@ -1,3 +1,4 @@
+using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Game.Audio;
 using BoltBuddies.Tests.Game.Support;
@@ -84,6 +85,24 @@ public class HeardLevelTests
         Assert.InRange(next.Frame, continued, continued + 3);
         Assert.Equal(next.Frame + 60, finale.EndFrame!.Value, tolerance: 2);
         Assert.True(heard.IsSounding(EnumTrack.Workshop));
+    }
+
+    [Fact]
+    public void A_finale_asked_for_while_the_last_one_still_fades_out_follows_as_soon_as_the_fade_is_over()
+    {
+        var heard = new HeardGame(seed: 1, autoplay: true);
+        heard.PlayLevel();
+        heard.Game.Step(); // the next level's workshop tune starts; the finale fades out under it
+        heard.Game.World.InputSource = heard.Game.Host.Input;
+        heard.Game.Host.PressKey(Key.Space); // and the player skips straight to the finale
+        long asked = heard.Game.World.FrameCount;
+        heard.Game.RunFrames(120);
+
+        Assert.DoesNotContain(heard.Game.Log.Lines, l => l.level == LogLevel.Warning);
+        Assert.Equal(EnumTrack.Finale, heard.Audio.PlayingTrack);
+        var second = heard.Of(EnumTrack.Finale).Last();
+        Assert.InRange(second.Frame, asked, asked + 62); // once the first finale's fade has freed its source
+        Assert.NotNull(heard.Of(EnumTrack.Workshop).Last().EndFrame);
     }
 
     public static TheoryData<int, string?, float, float> Settings => new()
