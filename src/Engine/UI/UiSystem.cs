@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Events;
 using BoltBuddies.Engine.Input;
 
 namespace BoltBuddies.Engine.UI;
@@ -45,6 +46,12 @@ public sealed class UiSystem
     private UIButton? _pressed;
 
     public UiSystem(World world) { _world = world; }
+
+    /// <summary>
+    /// Raised for every button click, just before the button's own <see cref="UIButton.Click"/>:
+    /// one place to hear all of them (a click sound), even a click whose handler ends the scene.
+    /// </summary>
+    public readonly GameEvent<UIButton> ButtonClicked = new();
 
     /// <summary>The button currently held down (pressed on and not yet released), if any.</summary>
     public UIButton? PressedButton => _pressed;
@@ -345,7 +352,11 @@ public sealed class UiSystem
         if (input.PointerReleased)
         {
             ClearPress();
-            if (over) button.Click.Invoke();
+            if (over)
+            {
+                ButtonClicked.Invoke(button);
+                button.Click.Invoke();
+            }
         }
         else if (input.PointerHeld) button.IsPressed = over; // slid off: looks released, may come back
         else ClearPress();

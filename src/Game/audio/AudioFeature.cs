@@ -25,11 +25,19 @@ public sealed class AudioFeature : Component
     public float soundsVolumeInPercent;
 
     private SaveAndLoadDataFeature _saveAndLoadDataFeature = null!;
+    private GameRandom _pitchRandom = null!;
+    private Action[] _release = Array.Empty<Action>();
+    // The track the last change started and its source.
+    private AudioSource? _trackSource;
+    private EnumTrack _track;
 
     protected override void OnCreated()
     {
         World.KeepAcrossLoads(GameObject);
         _saveAndLoadDataFeature = FindFirst<SaveAndLoadDataFeature>()!;
+        // Pitches come from a stream of their own, seeded by the world's: how many sounds play
+        // never changes what the game draws next (characters, parts, slots).
+        _pitchRandom = new GameRandom(unchecked(World.Random.Seed * 7919 + 104729));
     }
 
     protected override void OnEnabled() => _saveAndLoadDataFeature.PrepareDataForSaving.Add(SaveData);
@@ -62,30 +70,62 @@ public sealed class AudioFeature : Component
         SetVolume(tracksAudioSources, volumeLevelInPercent / 100f);
     }
 
-    public void PlaySound(EnumSound sound, float delay)
+    public void PlaySound(EnumSound sound, float delay) => StartSound(sound, delay);
+
+    /// <summary>
+    /// Starts a sound that repeats until <see cref="StopHeldSound"/> (a tool held on the work): one
+    /// of the sound pool's sources, with the row's clip and pitch, exactly as <see cref="PlaySound"/>
+    /// plays it, except that it loops. Returns the source to hand back, or null (logged as
+    /// PlaySound logs it) when none was started.
+    /// </summary>
+    public AudioSource? PlayHeldSound(EnumSound sound)
+    {
+        var source = StartSound(sound, 0f);
+        if (source != null) source.Loop = true;
+        return source;
+    }
+
+    /// <summary>Ends a sound started by <see cref="PlayHeldSound"/> at once and frees its source for plain sounds.</summary>
+    public void StopHeldSound(AudioSource? source)
+    {
+        if (source == null) return;
+        source.Loop = false;
+        source.Stop();
+    }
+
+    /// <summary>
+    /// The track the last <see cref="ChangeTrack"/> started, while it still plays and no later
+    /// change has faded it; None otherwise.
+    /// </summary>
+    public EnumTrack PlayingTrack => _trackSource is { IsPlaying: true } ? _track : EnumTrack.None;
+
+    private AudioSource? StartSound(EnumSound sound, float delay)
     {
         var source = FindFree(soundsAudioSources);
         if (source == null)
         {
             World.Log.Warning("No more free audio sources for sounds!");
-            return;
+            return null;
         }
         var row = FindRow(settings.sounds, sound);
         if (row == null)
         {
             World.Log.Warning(string.Format(CultureInfo.InvariantCulture, "No settings for sound of type {0:F}", sound));
-            return;
+            return null;
         }
         source.Clip = row.clip;
         // Set on every play, so a randomised pitch never carries over to a plain sound.
-        source.Pitch = row.randomizePitch ? World.Random.Range(MinRandomPitch, MaxRandomPitch) : 1f;
+        source.Pitch = row.randomizePitch ? _pitchRandom.Range(MinRandomPitch, MaxRandomPitch) : 1f;
         source.PlayDelayed(delay);
+        return source;
     }
 
     /// <summary>Fades out the playing track, if any, and starts the new one on another source.</summary>
     public void ChangeTrack(EnumTrack track, float delay)
     {
         // The fade comes first: asking for a track that cannot play still ends the current one.
+        _trackSource = null;
+        _track = EnumTrack.None;
         var busy = FindPlaying(tracksAudioSources);
         if (busy != null) FadeOut(busy);
 
@@ -104,11 +144,24 @@ public sealed class AudioFeature : Component
         source.Clip = row.clip;
         source.PlayDelayed(delay);
         source.Loop = row.looping;
+        _trackSource = source;
+        _track = track;
     }
 
-    // The library's default ease; the callback is made once per track change, not per frame.
+    // The library's default ease.
     private void FadeOut(AudioSource source) =>
-        World.Tweens.Volume(source, 0f, settings.trackFadeTime).OnComplete(() => DisableTrackAudioSource(source));
+        World.Tweens.Volume(source, 0f, settings.trackFadeTime).OnComplete(ReleaseCallback(source));
+
+    // One callback per track source, made at its first fade: a track change allocates nothing.
+    private Action ReleaseCallback(AudioSource source)
+    {
+        if (_release.Length != tracksAudioSources.Length) _release = new Action[tracksAudioSources.Length];
+        int i = Array.IndexOf(tracksAudioSources, source);
+        return _release[i] ??= MakeRelease(source);
+    }
+
+    // Apart, so that only making a callback allocates, not every fade.
+    private Action MakeRelease(AudioSource source) => () => DisableTrackAudioSource(source);
 
     private void SaveData()
     {

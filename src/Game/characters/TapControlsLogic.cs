@@ -34,6 +34,8 @@ public sealed class TapControlsLogic : Component
     /// are not wrong, just early, and raise nothing.
     /// </summary>
     public event Action<CharacterPartRefs?>? WrongTap;
+    /// <summary>The outlined part was tapped and takes off (its sound, and anyone else who cares).</summary>
+    public event Action<CharacterPartRefs>? PartTapped;
 
     private int _partsMask;
     private PartFlight _flight = null!;
@@ -89,6 +91,7 @@ public sealed class TapControlsLogic : Component
 
         part.onPlace = true;
         _flight.Start(part);
+        PartTapped?.Invoke(part);
     }
 
     private void Missed(CharacterPartRefs? tapped)

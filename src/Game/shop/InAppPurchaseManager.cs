@@ -39,6 +39,14 @@ public sealed class InAppPurchaseManager : Component, IStoreListener
     /// <summary>Environment name the game services start in.</summary>
     public string environment = "production";
 
+    /// <summary>
+    /// A reported purchase added coins to the stored balance: the product and how many arrived
+    /// (the shop shows them coming in). Raised after the grant is stored.
+    /// </summary>
+    public event Action<string, int>? CoinsGranted;
+    /// <summary>The store reported a purchase failed or was cancelled.</summary>
+    public event Action<PurchaseFailureReason>? PurchaseFailed;
+
     public string Iap_pack1 { get => iap_pack1; set => iap_pack1 = value; }
     public string Iap_pack2 { get => iap_pack2; set => iap_pack2 = value; }
     public string Iap_pack3 { get => iap_pack3; set => iap_pack3 = value; }
@@ -144,6 +152,15 @@ public sealed class InAppPurchaseManager : Component, IStoreListener
         return products.WithId(id)?.Metadata.LocalizedPriceString ?? "";
     }
 
+    /// <summary>
+    /// True where <see cref="RestorePurchases"/> can do something: the store is up, on an Apple
+    /// platform, and offers the Apple extensions. Elsewhere the shop hides its restore button.
+    /// </summary>
+    public bool CanRestorePurchases() =>
+        IsInitialized()
+        && World.App.Platform is RuntimePlatform.IPhonePlayer or RuntimePlatform.OSXPlayer
+        && _session.m_StoreExtensionProvider!.GetExtension<IAppleExtensions>() != null;
+
     public void RestorePurchases()
     {
         if (!IsInitialized())
@@ -188,9 +205,22 @@ public sealed class InAppPurchaseManager : Component, IStoreListener
         World.Log.Info("OnInitializeFailed InitializationFailureReason:" + error);
 
     /// <summary>Grants the product's coins; every report counts, restored and renewed subscriptions too.</summary>
-    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args) =>
-        PurchaseRewards.Of(this).Grant(args.PurchasedProduct.Definition.Id, World.Prefs, World.Log);
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args)
+    {
+        string id = args.PurchasedProduct.Definition.Id;
+        int before = StoredCoins();
+        var result = PurchaseRewards.Of(this).Grant(id, World.Prefs, World.Log);
+        // What arrived, read back from the store: whatever the grant decided is what is shown.
+        int arrived = StoredCoins() - before;
+        if (arrived > 0) CoinsGranted?.Invoke(id, arrived);
+        return result;
+    }
 
-    public void OnPurchaseFailed(Product product, PurchaseFailureReason failureReason) =>
+    private int StoredCoins() => SaneValues.Coins(World.Prefs.GetInt(PlayerPrefsConst.Coins));
+
+    public void OnPurchaseFailed(Product product, PurchaseFailureReason failureReason)
+    {
         PurchaseSession.LogPurchaseFailed(product, failureReason, World.Log);
+        PurchaseFailed?.Invoke(failureReason);
+    }
 }

@@ -17,6 +17,10 @@ public sealed class PurchaseConfirmDialog : Component
     internal UIView view = null!;
     internal UIText titleText = null!;
     internal UIText priceText = null!;
+    /// <summary>What the product gives ("650 coins", "650 coins a month").</summary>
+    internal UIText detailText = null!;
+    /// <summary>The shop's offer for a product, if it knows one.</summary>
+    internal Func<Product, ShopOffer?>? offerOf;
     internal UIText noteText = null!;
     internal UIButton confirmButton = null!;
     internal UIButton cancelButton = null!;
@@ -45,7 +49,10 @@ public sealed class PurchaseConfirmDialog : Component
         _answer = answer;
         Asking = product;
         titleText.Text = "Buy " + product.Metadata.LocalizedTitle + "?";
-        priceText.Text = product.Metadata.LocalizedPriceString;
+        var offer = offerOf?.Invoke(product);
+        string price = product.Metadata.LocalizedPriceString;
+        priceText.Text = offer?.PriceOf(price) ?? price;
+        detailText.Text = offer?.Grant ?? "";
         noteText.Text = NoChargeNote;
         view.Show();
     }

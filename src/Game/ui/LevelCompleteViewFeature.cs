@@ -48,6 +48,9 @@ public sealed class LevelCompleteViewFeature : Component
         levelComplete.LevelCompleteView.ShowFinished.Remove(StartCoinAnimation);
     }
 
+    /// <summary>The award as the count-up shows it right now (0 before it starts).</summary>
+    public int ShownAward { get; private set; }
+
     /// <summary>Coins earned this level: 10 per loose part.</summary>
     public int Award => CoinsPerPart * _charactersFeature.partsToConnect.Count;
 
@@ -62,7 +65,11 @@ public sealed class LevelCompleteViewFeature : Component
     }
 
     // The label follows the count-up; repeated values reuse their string.
-    private void ShowAward(float value) => levelComplete.coinsText.SetNumber((int)value, AwardPrefix);
+    private void ShowAward(float value)
+    {
+        ShownAward = (int)value;
+        levelComplete.coinsText.SetNumber(ShownAward, AwardPrefix);
+    }
 
     public void NextLevelClicked()
     {

@@ -52,6 +52,26 @@ public class UIPointerTests
     }
 
     [Fact]
+    public void Every_click_is_announced_once_before_the_buttons_own_handlers_even_one_that_removes_the_button()
+    {
+        var f = new UiFixture();
+        var (start, _) = f.Button(f.Canvas, "Start", new(300, 120), new(0, 300));
+        var (quit, _) = f.Button(f.Canvas, "Quit", new(300, 120), new(0, -300));
+        var heard = new List<string>();
+        f.Ui.ButtonClicked.Add(b => heard.Add("announced " + b.GameObject.Name));
+        start.Click.Add(() => heard.Add("clicked Start"));
+        quit.Click.Add(() => { heard.Add("clicked Quit"); f.World.Destroy(f.Canvas); });
+
+        f.Tap(f.CenterOf(start.GameObject));
+        f.Press(f.CenterOf(quit.GameObject));
+        f.Release();
+        f.Press(Beside); // no button: nothing announced
+        f.Release();
+        f.Step(3);
+        Assert.Equal(["announced Start", "clicked Start", "announced Quit", "clicked Quit"], heard);
+    }
+
+    [Fact]
     public void A_press_beside_the_button_reaches_the_game()
     {
         var f = new UiFixture();

@@ -132,7 +132,8 @@ public class PurchaseManagerTests
         game.Step(120);
         game.OpenShop();
         game.TapUi("BuyPack3");
-        game.TapUi("RestoreButton");
+        Assert.Null(game.Host.FindActive("RestoreButton"));
+        game.Manager.RestorePurchases();
         game.Step(10);
 
         Assert.Equal(1, silent.Initializations);
@@ -195,7 +196,9 @@ public class PurchaseManagerTests
 
         game.WaitForStore();
         game.OpenShop();
-        game.TapUi("RestoreButton");
+        game.Step();
+        Assert.Null(game.Host.FindActive("RestoreButton")); // the shop offers no button that cannot work
+        game.Manager.RestorePurchases();
         Assert.Equal(1, game.Count("RestorePurchases FAIL. Not supported on this platform. Current = " + platform));
         Assert.Equal(0, game.Count("RestorePurchases started ..."));
     }

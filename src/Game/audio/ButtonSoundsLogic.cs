@@ -1,0 +1,27 @@
+using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Ui;
+
+namespace BoltBuddies.Game.Audio;
+
+/// <summary>Every UI button clicks when pressed; the sound and vibration switches toggle.</summary>
+public sealed class ButtonSoundsLogic : GameSoundsComponent
+{
+    private MainScreenRefs? _mainScreen;
+    private Action<UIButton> _clicked = null!;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _mainScreen = FindFirst<MainScreenFeature>()?.mainScreen;
+        _clicked = Clicked;
+    }
+
+    protected override void OnEnabled() => World.Ui.ButtonClicked.Add(_clicked);
+    protected override void OnDisabled() => World.Ui.ButtonClicked.Remove(_clicked);
+
+    private void Clicked(UIButton button)
+    {
+        bool isSwitch = _mainScreen != null && (button == _mainScreen.soundButton || button == _mainScreen.vibrationButton);
+        Play(isSwitch ? EnumSound.SwitchToggle : EnumSound.ButtonPress);
+    }
+}
