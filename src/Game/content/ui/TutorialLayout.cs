@@ -23,8 +23,10 @@ public static class TutorialLayout
     private const float TextHeight = 120f;
     private const float FontSize = 60f;
 
-    // Fingertips and text centres on the 1080 × 1920 canvas (y up). The table with the loose parts
+    // Fingertips and text centres on the 1080 × 1920 design (y up). The table with the loose parts
     // fills the lower third in the play view; the mini-game view centres the part being finished.
+    // They point into the scene, which keeps its place as a share of the window's height, so each
+    // is anchored at its share of the window rather than to an edge (see At).
     private static readonly Vector2 TableTip = new(660, 560);
     private static readonly Vector2 TableText = new(540, 1060);
     private static readonly Vector2 PartTip = new(600, 880);
@@ -53,7 +55,7 @@ public static class TutorialLayout
     // The hand's pivot is its fingertip, so the press animation closes in on the point it shows.
     private static UIView Hand(GameObject root, string name, Vector2 fingertip, bool ripple)
     {
-        var go = Placed(root, name, Vector2.Zero, HandSize, fingertip, pivot: Fingertip);
+        var go = Placed(root, name, At(fingertip), HandSize, pivot: Fingertip);
         Image(go, UIShape.Hand, Glove);
         if (ripple)
         {
@@ -67,9 +69,12 @@ public static class TutorialLayout
     private static UIView TextPanel(GameObject root, string name, Vector2 centre, string text)
     {
         float width = MathF.Min(1000f, 120f + text.Length * FontSize * 0.52f);
-        var go = Placed(root, name, Vector2.Zero, new Vector2(width, TextHeight), centre, pivot: new Vector2(0.5f, 0.5f));
+        var go = Placed(root, name, At(centre), new Vector2(width, TextHeight), pivot: new Vector2(0.5f, 0.5f));
         Image(go, UIShape.RoundedRect, Palette.UiPanel, cornerRadius: TextHeight / 2);
         Label(Filling(go, "Text"), text, FontSize, outline: 4);
         return go.AddComponent(new UIView { StartsHidden = true });
     }
+
+    // The anchor of a point of the design: the same share of the window at any window shape.
+    private static Vector2 At(Vector2 designPoint) => designPoint / UiSystem.ReferenceSize;
 }
