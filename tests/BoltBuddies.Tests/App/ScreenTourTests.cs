@@ -1,6 +1,5 @@
-using BoltBuddies.Engine.Diagnostics;
-using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
 using BoltBuddies.Game.Ui;
 using BoltBuddies.Tests.Game.Support;
@@ -13,22 +12,13 @@ public sealed class ScreenTourTests
     [Fact]
     public void The_tour_pictures_every_screen_while_it_is_on_screen_then_quits()
     {
-        ScreenTour? tour = null;
-        var captures = new ScreenCaptures();
-        var game = new GameHost(seed: 5, throughStartup: true, beforeStart: world =>
-        {
-            world.Services.Register(captures);
-            tour = new ScreenTour(world, new PlayerBot(world), GamePhaseLabels.Attach(world), captures, "/pictures");
-            world.InputSource = tour;
-        });
         var seen = new Dictionary<string, string>();
-        game.RunUntil(() =>
-        {
-            while (captures.TryTake(out var path)) seen[Path.GetFileNameWithoutExtension(path)] = OnScreen(game);
-            return game.World.QuitRequested;
-        }, 20000, "the tour quits");
+        var game = ScreenVisit.Play(540, 960, (screen, game) => seen[screen] = OnScreen(game));
 
-        Assert.Equal(ScreenTour.Screens, tour!.Taken);
+        Assert.True(game.World.QuitRequested);
+        Assert.Equal(ScreenTour.Screens, seen.Keys);
+        Assert.Equal("loader", seen["loading"]);
+        Assert.Equal("", seen["menu"]);
         Assert.Equal("shop", seen["shop"]);
         Assert.Equal("shop confirm", seen["shop-confirm"]);
         Assert.Equal("hint", seen["connection"]);
@@ -36,8 +26,11 @@ public sealed class ScreenTourTests
         Assert.Equal("hint weld-bar", seen["welding"]);
         Assert.Equal("shop weld-bar", seen["shop-over-welding"]);
         Assert.Equal("hint", seen["slide-down"]);
+        Assert.Equal("", seen["finale"]);
         Assert.Equal("level-complete", seen["level-complete"]);
-        Assert.Equal("", seen["menu"]);
+        // Only looked: the purchase dialog was cancelled, and the level ends on its own screen.
+        Assert.Equal(0, game.Prefs.GetInt(PlayerPrefsConst.Coins, 0));
+        Assert.Equal(1, game.Level.level);
     }
 
     // What of the screens the pictures are about is up at this moment.
@@ -45,13 +38,14 @@ public sealed class ScreenTourTests
     {
         var w = game.World;
         var parts = new List<string>();
-        if (w.FindFirst<InAppPurchaseManager>()!.ShopView.ActiveInHierarchy) parts.Add("shop");
-        if (w.FindFirst<PurchaseConfirmDialog>(includeInactive: true)?.Asking != null) parts.Add("confirm");
-        var hints = w.FindFirst<UITutorialsFeature>()!.uiTutorial;
-        if (new[] { hints.tapToConnectTutorialTextPanel, hints.screwTutorialTextPanel, hints.weldingTutorialTextPanel, hints.slideToConnectTutorialTextPanel }
-            .Any(v => v.IsShown)) parts.Add("hint");
-        if (game.Characters.weldingProgressBar.Transform.Parent!.GameObject.ActiveInHierarchy) parts.Add("weld-bar");
-        if (w.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView.IsShown) parts.Add("level-complete");
+        if (w.FindFirst<LoaderFeature>() is { } loader && loader.refs.view.IsShown) parts.Add("loader");
+        if (w.FindFirst<InAppPurchaseManager>() is { } shop && shop.ShopView.ActiveInHierarchy) parts.Add("shop");
+        if (w.FindFirst<PurchaseConfirmDialog>()?.Asking != null) parts.Add("confirm");
+        if (w.FindFirst<UITutorialsFeature>()?.uiTutorial is { } hints &&
+            new[] { hints.tapToConnectTutorialTextPanel, hints.screwTutorialTextPanel, hints.weldingTutorialTextPanel, hints.slideToConnectTutorialTextPanel }
+                .Any(v => v.IsShown)) parts.Add("hint");
+        if (w.FindFirst<CharactersFeature>() is { } c && c.weldingProgressBar.Transform.Parent!.GameObject.ActiveInHierarchy) parts.Add("weld-bar");
+        if (w.FindFirst<LevelCompleteViewFeature>() is { } done && done.levelComplete.LevelCompleteView.IsShown) parts.Add("level-complete");
         return string.Join(" ", parts);
     }
 }
