@@ -23,7 +23,8 @@ public static class MainScreenLayout
     public const float RowHeight = 130f;
     /// <summary>Space between the elements of the top row, and below it.</summary>
     public const float Gap = 20f;
-    /// <summary>The 1080 units of a portrait window's width, shared out along the top row.</summary>
+    // With the switches and the gaps, the level and coin panels share out the 1080 units of a
+    // portrait window's top row; wider windows leave more room between them.
     private const float LevelWidth = 330f;
     private const float CoinsWidth = 350f;
     private const float NumberFontSize = 68f;
@@ -80,9 +81,9 @@ public static class MainScreenLayout
     private static void BuildLevelNumber(GameObject root, MainScreenRefs refs)
     {
         float left = SideMargin + 2 * (RowHeight + Gap);
-        float right = 1080f - SideMargin - CoinsWidth - Gap;
+        float right = UiSystem.ReferenceWidth - SideMargin - CoinsWidth - Gap;
         var panel = Placed(root, "LevelNumberPanel", new(0.5f, 1), new(LevelWidth, RowHeight),
-            new((left + right) / 2 - 540f, -TopMargin), pivot: new(0.5f, 1));
+            new((left + right - UiSystem.ReferenceWidth) / 2, -TopMargin), pivot: new(0.5f, 1));
         refs.levelNumberPanel = panel.AddComponent<UIView>();
         Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
         refs.levelNumberText = Label(Filling(panel, "LevelNumberText", 20), "Level 1", NumberFontSize);

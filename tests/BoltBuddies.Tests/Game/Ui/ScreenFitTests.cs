@@ -1,5 +1,6 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
 using BoltBuddies.Game.Ui;
 using BoltBuddies.Tests.Game.Support;
@@ -171,5 +172,38 @@ public class ScreenFitTests
             for (int i = 0; i < distances.Length; i++)
                 Assert.True(Math.Abs(here[key][i] - distances[i]) < 1f,
                     $"{key} at {width}x{height}: {here[key][i]:0.#} from its edge, designed {distances[i]:0.#}");
+    }
+
+    // Where the tap hint's fingertip is over the table of loose parts: a share of the box the
+    // table's slots span on screen (0 to 1 across and up).
+    private static System.Numerics.Vector2 TipOverTable(int width, int height)
+    {
+        System.Numerics.Vector2? found = null;
+        Play(width, height, (screen, game) =>
+        {
+            if (screen != "connection") return;
+            var hand = game.World.FindFirst<UITutorialsFeature>()!.uiTutorial.tapToConnectTutorialHand;
+            var rect = hand.GetComponent<UIRect>()!;
+            var box = game.World.Ui.ScreenRectOf(rect);
+            var tip = box.Min + box.Size * rect.Pivot;
+            var slots = game.World.FindFirst<SmallTableRefs>()!.tablePoints.Select(p => game.ScreenOf(p.Position)).ToList();
+            var min = slots.Aggregate(System.Numerics.Vector2.Min);
+            var max = slots.Aggregate(System.Numerics.Vector2.Max);
+            found = (tip - min) / (max - min);
+        });
+        return found!.Value;
+    }
+
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(400, 900)]
+    [InlineData(720, 960)]
+    [InlineData(1280, 1024)]
+    public void The_tap_hint_points_at_the_same_spot_of_the_table_at_every_window_shape(int width, int height)
+    {
+        var designed = TipOverTable(540, 960);
+        var here = TipOverTable(width, height);
+        Assert.True(System.Numerics.Vector2.Distance(designed, here) < 0.08f,
+            $"at {width}x{height} the fingertip is at {here} of the table's slots, designed {designed}");
     }
 }
