@@ -25,4 +25,6 @@ public sealed class AppOptions
     public int? Levels { get; set; }
     /// <summary>Seeded random presses, holds, drags and keys, handing over to the bot now and then (a soak).</summary>
     public bool Monkey { get; set; }
+    /// <summary>The bot plays one level and a picture of each screen is saved in this folder (<see cref="ScreenTour"/>).</summary>
+    public string? ScreensDir { get; set; }
 }

@@ -43,6 +43,8 @@ public static class OptionParser
         Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
         Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
         Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
+        Text("--screens", "DIR", "the bot plays one level, stopping at each screen to save its picture in DIR (window mode)",
+            (o, v) => { o.ScreensDir = v; return null; }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -96,6 +98,12 @@ public static class OptionParser
             return Fail("--autoplay plays the tap controls (leave out --controls drag)");
         if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag) && !options.Help)
             return Fail("--monkey brings its own bot for the tap controls (leave out --autoplay and --controls drag)");
+        if (options.ScreensDir != null && !options.Help)
+        {
+            if (options.Headless) return Fail("--screens needs a window (leave out --headless)");
+            if (options.Autoplay || options.Monkey || options.Controls == Game.ControlMode.Drag)
+                return Fail("--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)");
+        }
         return new ParseResult(options, null);
     }
 

@@ -100,6 +100,14 @@ public sealed class GameFont : IDisposable
 
         internal Image Atlas { get; private set; }
 
+        /// <summary>Each loaded character with its advance in whole pixels at the atlas size, as lines are measured.</summary>
+        internal (int codepoint, int advance)[] Advances()
+        {
+            var all = new (int, int)[_info == null ? 0 : _count];
+            for (int i = 0; i < all.Length; i++) all[i] = (_info[i].Value, _info[i].AdvanceX);
+            return all;
+        }
+
         // Hands the glyphs to a raylib font (which frees them when unloaded); the atlas pixels go.
         internal Font Take(Texture2D texture)
         {

@@ -48,7 +48,7 @@ public sealed class UiDrawer : IDisposable
             {
                 var t = e.Text;
                 var outline = Final(t.OutlineColor.WithAlpha(t.OutlineColor.A * e.Alpha), e.Pressed);
-                _texts.Paint(t, rect, e.PixelScale, colour, outline);
+                _texts.Paint(t, e.FontSize, rect, e.PixelScale, colour, outline);
             }
         }
 

@@ -16,9 +16,10 @@ internal sealed unsafe class UiTextPainter
 
     public UiTextPainter(GameFont font) { _font = font; }
 
-    public void Paint(UIText text, Rectangle r, float pixelScale, Color fill, Color outline)
+    /// <summary><paramref name="fontSize"/>: the size the engine laid the line out at (reference units).</summary>
+    public void Paint(UIText text, float fontSize, Rectangle r, float pixelScale, Color fill, Color outline)
     {
-        float size = text.FontSize * pixelScale;
+        float size = fontSize * pixelScale;
         if (size < 1f) return;
         // The built-in stand-in font needs spacing between letters; the shipped one does not.
         float spacing = _font.IsFallback ? size / 10f : 0f;

@@ -130,6 +130,7 @@ public static class DesktopWindow
         WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes)
     {
         var pause = new PauseTracker();
+        var captures = world.Services.Get<Engine.Diagnostics.ScreenCaptures>();
         long frames = 0;
         DateTime? firstFrameAt = null;
         string? error = null;
@@ -159,6 +160,7 @@ public static class DesktopWindow
 
             Raylib.BeginDrawing();
             drawFrame();
+            if (captures != null) TakeCaptures(captures, world.Log);
             profiler?.BeginPresent();
             Raylib.EndDrawing();
             profiler?.EndFrame();
@@ -184,6 +186,16 @@ public static class DesktopWindow
         var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
         if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
         return new DesktopRunResult(frames, error, true, firstFrameAt is { } at ? SinceProcessStart(at) : null);
+    }
+
+    // The pictures the game asked for in this step, read back from the frame just drawn.
+    private static void TakeCaptures(Engine.Diagnostics.ScreenCaptures captures, Log log)
+    {
+        while (captures.TryTake(out var path))
+        {
+            if (Screenshot.SavePng(path) is { } failed) log.Warning($"Screen picture not saved: {failed}");
+            else log.Info($"Screen picture saved: {path}");
+        }
     }
 
     private static double SinceProcessStart(DateTime utc)

@@ -18,11 +18,12 @@ public readonly struct UIHit
 }
 
 /// <summary>
-/// Screen UI: every <see cref="UICanvas"/> tree laid out on a portrait reference canvas of
-/// 1080 × 1920 units (y up), scaled uniformly to fit the window and centred, so a wider or taller
-/// window gets empty bars at the sides or at top and bottom:
+/// Screen UI: every <see cref="UICanvas"/> tree laid out in reference units (y up) on a canvas
+/// that covers the whole window. The scale is the one that fits a 1080 × 1920 portrait layout into
+/// the window; the other axis of the canvas grows to the window's edges, so what is anchored to an
+/// edge stays on it at any window shape, and the 1080 × 1920 design always fits:
 ///   scale = min(screenWidth / 1080, screenHeight / 1920)
-///   screen = offset + reference × scale,  offset = ((screenWidth, screenHeight) − (1080, 1920) × scale) / 2
+///   canvas = (screenWidth, screenHeight) / scale,  screen = reference × scale
 ///
 /// Order: canvases by <see cref="UICanvas.SortOrder"/> (then creation), and inside one canvas
 /// parents before children, earlier siblings before later ones; image before text on one object.
@@ -56,36 +57,20 @@ public sealed class UiSystem
     /// <summary>The button currently held down (pressed on and not yet released), if any.</summary>
     public UIButton? PressedButton => _pressed;
 
-    // ---- reference canvas ---------------------------------------------------------------------
+    // ---- the canvas ---------------------------------------------------------------------------
 
-    /// <summary>Pixels per reference unit.</summary>
+    /// <summary>Pixels per reference unit: the 1080 × 1920 design just fits the window.</summary>
     public float CanvasScale => Math.Min(_world.Screen.Width / ReferenceWidth, _world.Screen.Height / ReferenceHeight);
 
-    /// <summary>Where the reference canvas lies on screen, in pixels.</summary>
-    public ScreenRect CanvasRect
-    {
-        get
-        {
-            float s = CanvasScale;
-            var offset = CanvasOffset(s);
-            return new ScreenRect(offset.X, offset.Y, ReferenceWidth * s, ReferenceHeight * s);
-        }
-    }
+    /// <summary>The whole window in reference units: 1080 × 1920 or more on one axis.</summary>
+    public Vector2 CanvasSize => new Vector2(_world.Screen.Width, _world.Screen.Height) / CanvasScale;
 
-    public Vector2 ReferenceToScreen(Vector2 reference)
-    {
-        float s = CanvasScale;
-        return CanvasOffset(s) + reference * s;
-    }
+    /// <summary>Where the canvas lies on screen, in pixels: the whole window.</summary>
+    public ScreenRect CanvasRect => new(0f, 0f, _world.Screen.Width, _world.Screen.Height);
 
-    public Vector2 ScreenToReference(Vector2 screen)
-    {
-        float s = CanvasScale;
-        return (screen - CanvasOffset(s)) / s;
-    }
+    public Vector2 ReferenceToScreen(Vector2 reference) => reference * CanvasScale;
 
-    private Vector2 CanvasOffset(float scale) =>
-        (new Vector2(_world.Screen.Width, _world.Screen.Height) - ReferenceSize * scale) * 0.5f;
+    public Vector2 ScreenToReference(Vector2 screen) => screen / CanvasScale;
 
     // ---- layout -------------------------------------------------------------------------------
 
@@ -108,7 +93,7 @@ public sealed class UiSystem
     private Node RootNode()
     {
         float s = CanvasScale;
-        return new Node { Min = Vector2.Zero, Size = ReferenceSize, Scale = new Vector2(s, s), Offset = CanvasOffset(s) };
+        return new Node { Min = Vector2.Zero, Size = CanvasSize, Scale = new Vector2(s, s), Offset = Vector2.Zero };
     }
 
     private static Node ChildNode(in Node parent, GameObject go, UIRect? rect, float extraScale)
@@ -171,7 +156,7 @@ public sealed class UiSystem
     /// <summary>The rectangle of any object in a UI tree; objects without a rect cover their parent's.</summary>
     public ScreenRect ScreenRectOf(GameObject go) => NodeOf(go, withPress: true).ToScreen();
 
-    // A canvas object, or any root, covers the whole reference canvas.
+    // A canvas object, or any root, covers the whole canvas.
     private Node NodeOf(GameObject go, bool withPress)
     {
         var parts = Parts.Of(go);
@@ -180,6 +165,13 @@ public sealed class UiSystem
         var parentNode = NodeOf(parent.GameObject, withPress);
         return ChildNode(parentNode, go, parts.Rect, parts.ExtraScale(withPress));
     }
+
+    /// <summary>The size a label is drawn at this frame, reference units: its font size, or less where it shrinks to fit.</summary>
+    public float FontSizeOf(UIText text) => FontSizeIn(text, NodeOf(text.GameObject, withPress: true));
+
+    // The rect's width in the label's own units (those its font size is given in).
+    private static float FontSizeIn(UIText text, in Node node) =>
+        text.FontSizeFor(node.PixelScale > 0f ? node.Size.X * Math.Abs(node.Scale.X) / node.PixelScale : 0f);
 
     /// <summary>Product of the group alphas of the views on the object and above it, up to its canvas.</summary>
     public float GroupAlphaOf(GameObject go)
@@ -277,7 +269,7 @@ public sealed class UiSystem
                 if (parts.Image != null && parts.Image.Color.A * alpha > 0f)
                     walk.Into!.Add(new UIElementDraw(parts.Image, null, rect, alpha, px, pressed));
                 if (parts.Text != null && parts.Text.Length > 0 && parts.Text.Color.A * alpha > 0f)
-                    walk.Into!.Add(new UIElementDraw(null, parts.Text, rect, alpha, px, pressed));
+                    walk.Into!.Add(new UIElementDraw(null, parts.Text, rect, alpha, px, pressed, FontSizeIn(parts.Text, node)));
             }
         }
         else if (parts.Button != null || (parts.Image != null && parts.Image.BlocksPointer))

@@ -48,6 +48,9 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value N")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels (add --autoplay)")]
     [InlineData(new[] { "--autoplay", "--controls", "drag" }, "--autoplay plays the tap controls (leave out --controls drag)")]
+    [InlineData(new[] { "--screens", "out", "--headless" }, "--screens needs a window (leave out --headless)")]
+    [InlineData(new[] { "--autoplay", "--screens", "out" }, "--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)")]
+    [InlineData(new[] { "--screens=" }, "--screens needs a non-empty DIR")]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);

@@ -6,6 +6,7 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
+using BoltBuddies.Game.Content.Ui;
 
 namespace BoltBuddies.Game.Content.Props;
 
@@ -97,12 +98,14 @@ public static class MiniGamePropsContent
         return bead;
     }
 
-    // Top of the screen: a dark rounded track, the filling bar (a direct child of the bar object,
-    // which the welding game shows and hides) and its percentage.
+    // Held to the top edge under the top row, narrow enough to leave the shop button beside it
+    // clear: a dark rounded track, the filling bar (a direct child of the bar object, which the
+    // welding game shows and hides) and its percentage.
     private static void BuildProgressBar(GameSceneContext ctx)
     {
         var bar = ctx.Canvas.CreateChild("WeldingProgress");
-        bar.AddComponent<UIRect>().Place(anchor: new(0.5f, 0.87f), size: new(720, 64));
+        bar.AddComponent<UIRect>().Place(anchor: new(0.5f, 1f), size: new(640, 64),
+            position: new(0, -(MainScreenLayout.BelowTopRow + 20)));
         var track = bar.AddComponent<UIImage>();
         track.Shape = UIShape.RoundedRect;
         track.CornerRadius = 32;

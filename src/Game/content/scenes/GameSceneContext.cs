@@ -18,8 +18,10 @@ public sealed class GameSceneContext
     public CharactersFeature Characters { get; set; } = null!;
     /// <summary>The object carrying CharactersFeature and every character logic.</summary>
     public GameObject CharactersObject { get; set; } = null!;
-    /// <summary>Root of the screen UI of the game scene.</summary>
+    /// <summary>Root of the play view's screen UI: the main screen, the hints, the mini-games' bars.</summary>
     public GameObject Canvas { get; set; } = null!;
+    /// <summary>Root of the panels that cover the play view (level complete, shop): drawn above <see cref="Canvas"/>.</summary>
+    public GameObject PanelCanvas { get; set; } = null!;
     /// <summary>The main screen's view object; screens that belong on it (the shop button) go under it.</summary>
     public GameObject? MainScreenRoot { get; set; }
 }

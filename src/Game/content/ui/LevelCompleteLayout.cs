@@ -20,7 +20,7 @@ public static class LevelCompleteLayout
 
     public static void Build(GameSceneContext ctx)
     {
-        var root = ctx.Canvas.CreateChild("LevelCompleteView");
+        var root = ctx.PanelCanvas.CreateChild("LevelCompleteView");
         var refs = root.AddComponent<LevelCompleteViewRefs>();
         refs.LevelCompleteView = root.AddComponent(new UIView { StartsHidden = true });
 
@@ -37,7 +37,7 @@ public static class LevelCompleteLayout
 
         BuildConfetti(ctx, refs);
 
-        ctx.Canvas.AddComponent<LevelCompleteViewFeature>().levelComplete = refs;
+        ctx.PanelCanvas.AddComponent<LevelCompleteViewFeature>().levelComplete = refs;
     }
 
     // A glowing disc with a ring and a star: shown when the award starts counting.
@@ -61,6 +61,7 @@ public static class LevelCompleteLayout
         rect.Size = new Vector2(-170, 0);   // right of the coin
         rect.Position = new Vector2(75, 0);
         refs.coinsText = Label(text, "+ 0", 100, Palette.Coin, outline: 7);
+        refs.coinsText.ShrinkToFit = true;
     }
 
     // Three emitters hung just above the top of the main camera's view, so they stay on screen

@@ -9,18 +9,30 @@ using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
 namespace BoltBuddies.Game.Content.Ui;
 
 /// <summary>
-/// The main screen for a portrait phone. Top row: sound and vibration switches on the left, the
-/// level number in the middle, the coin balance on the right. Bottom: the pulsing "TAP TO START"
+/// The main screen for a portrait phone. Top row, held to the top edge: sound and vibration
+/// switches on the left, the level number in the middle, the coin balance on the right; under the
+/// coins, the shop button (ShopLayout). Bottom, held to the bottom edge: the pulsing "TAP TO START"
 /// prompt over the start button, and true to its word: a tap anywhere else on the screen starts
 /// too. Every panel that covers the scene blocks the pointer, so a tap on the screen's chrome
-/// never reaches the table behind it (nor starts the level).
+/// never reaches the table behind it (nor starts the level). The level and coin labels shrink to
+/// fit their panels, so any number keeps inside them.
 /// </summary>
 public static class MainScreenLayout
 {
-    private const float TopMargin = 48f;
-    private const float SideMargin = 40f;
-    private const float RowHeight = 130f;
+    public const float TopMargin = 48f;
+    public const float SideMargin = 40f;
+    public const float RowHeight = 130f;
+    /// <summary>Space between the elements of the top row, and below it.</summary>
+    public const float Gap = 20f;
+    // With the switches and the gaps, the level and coin panels share out the 1080 units of a
+    // portrait window's top row; wider windows leave more room between them.
+    private const float LevelWidth = 330f;
+    private const float CoinsWidth = 350f;
+    private const float NumberFontSize = 68f;
     private static readonly Color4 CrossRed = Color4.Hex(0xFF3B3B);
+
+    /// <summary>How far below the top edge the first thing under the top row may start.</summary>
+    public const float BelowTopRow = TopMargin + RowHeight + Gap;
 
     public static void Build(GameSceneContext ctx)
     {
@@ -36,7 +48,7 @@ public static class MainScreenLayout
         BuildStart(root, refs);
 
         // Held for a restart control that no level shows.
-        var restart = Placed(root, "RestartButton", new(1, 1), new(110, 110), new(-SideMargin, -(TopMargin + RowHeight + 24)));
+        var restart = Placed(root, "RestartButton", new(0, 1), new(110, 110), new(SideMargin, -BelowTopRow));
         refs.restartButton = Button(restart, Palette.UiPanel, "", 0);
         restart.SetActive(false);
 
@@ -57,7 +69,7 @@ public static class MainScreenLayout
     private static void BuildSwitches(GameObject root, MainScreenRefs refs)
     {
         refs.soundButtonPanel = Switch(root, "Sound", UIShape.Speaker, SideMargin, out refs.soundButton, out refs.soundCrossImage);
-        refs.vibrationButtonPanel = Switch(root, "Vibration", UIShape.Vibration, SideMargin + RowHeight + 20, out refs.vibrationButton, out refs.vibrationCrossImage);
+        refs.vibrationButtonPanel = Switch(root, "Vibration", UIShape.Vibration, SideMargin + RowHeight + Gap, out refs.vibrationButton, out refs.vibrationCrossImage);
     }
 
     // A square switch: the button with its icon, and a red cross over it that is authored off.
@@ -75,25 +87,30 @@ public static class MainScreenLayout
         return view;
     }
 
+    // Between the switches and the coins: centred on the gap they leave in a portrait window.
     private static void BuildLevelNumber(GameObject root, MainScreenRefs refs)
     {
-        var panel = Placed(root, "LevelNumberPanel", new(0.5f, 1), new(380, RowHeight), new(0, -TopMargin));
+        float left = SideMargin + 2 * (RowHeight + Gap);
+        float right = UiSystem.ReferenceWidth - SideMargin - CoinsWidth - Gap;
+        var panel = Placed(root, "LevelNumberPanel", new(0.5f, 1), new(LevelWidth, RowHeight),
+            new((left + right - UiSystem.ReferenceWidth) / 2, -TopMargin), pivot: new(0.5f, 1));
         refs.levelNumberPanel = panel.AddComponent<UIView>();
         Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
-        refs.levelNumberText = Label(Filling(panel, "LevelNumberText"), "Level 1", 76);
+        refs.levelNumberText = Label(Filling(panel, "LevelNumberText", 20), "Level 1", NumberFontSize);
+        refs.levelNumberText.ShrinkToFit = true;
     }
 
     private static void BuildCoins(GameObject root, MainScreenRefs refs)
     {
-        var panel = Placed(root, "CoinsPanel", new(1, 1), new(280, RowHeight), new(-SideMargin, -TopMargin));
+        var panel = Placed(root, "CoinsPanel", new(1, 1), new(CoinsWidth, RowHeight), new(-SideMargin, -TopMargin));
         refs.coinsPanel = panel.AddComponent<UIView>();
         Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
         Image(Placed(panel, "CoinIcon", new(0, 0.5f), new(92, 92), new(18, 0)), UIShape.Coin, Palette.Coin);
-        var text = panel.CreateChild("CoinsText");
-        var rect = text.AddComponent<UIRect>().Stretch();
-        rect.Size = new Vector2(-130, 0);   // right of the icon
-        rect.Position = new Vector2(55, 0);
-        refs.coinsText = Label(text, "0", 72);
+        // Beside the icon (which ends 110 in), 20 short of the panel's right edge.
+        var text = Placed(panel, "CoinsText", new(0, 0.5f), new(CoinsWidth - 136, RowHeight - 40), new(116, 0), pivot: new(0, 0.5f));
+        refs.coinsText = Label(text, "0", NumberFontSize);
+        refs.coinsText.Alignment = TextAlignment.Left;
+        refs.coinsText.ShrinkToFit = true;
     }
 
     private static void BuildStart(GameObject root, MainScreenRefs refs)

@@ -1,19 +1,26 @@
+using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
 
 namespace BoltBuddies.Game.Content.Ui;
 
-/// <summary>The screen UI of the game scene: one canvas holding every screen.</summary>
+/// <summary>The screen UI of the game scene: the play view's canvas and the panels' canvas above it.</summary>
 public static class ScreensContent
 {
     public static void Build(GameSceneContext ctx)
     {
-        var canvas = ctx.Scene.CreateObject("Canvas");
-        canvas.AddComponent<UICanvas>();
-        ctx.Canvas = canvas;
+        ctx.Canvas = Canvas(ctx, "Canvas", UiLayers.PlayView);
+        ctx.PanelCanvas = Canvas(ctx, "PanelCanvas", UiLayers.Panels);
         MainScreenLayout.Build(ctx);
         LevelCompleteLayout.Build(ctx);
         TutorialLayout.Build(ctx);
         ShopLayout.Build(ctx);
+    }
+
+    private static GameObject Canvas(GameSceneContext ctx, string name, int sortOrder)
+    {
+        var canvas = ctx.Scene.CreateObject(name);
+        canvas.AddComponent<UICanvas>().SortOrder = sortOrder;
+        return canvas;
     }
 }

@@ -23,9 +23,8 @@ public static class ShopLayout
 
     public static void Build(GameSceneContext ctx)
     {
-        // Made before the shop, so the open shop covers it.
         var shopButton = BuildShopButton(ctx);
-        var root = ctx.Canvas.CreateChild("Shop");
+        var root = ctx.PanelCanvas.CreateChild("Shop");
         var manager = root.AddComponent<InAppPurchaseManager>();
         shopButton.Click.Add(manager.ShopButtonClick);
 
@@ -36,11 +35,13 @@ public static class ShopLayout
         BuildConfirmDialog(root, manager);
     }
 
-    // On the main screen, so it goes away with it when the level completes.
+    // On the main screen, so it goes away with it when the level completes; held to the top-right
+    // corner under the coins, clear of the hints and bars of the play view below the top row.
     private static UIButton BuildShopButton(GameSceneContext ctx)
     {
         var go = (ctx.MainScreenRoot ?? ctx.Canvas).CreateChild("ShopButton");
-        go.AddComponent<UIRect>().Place(new Vector2(1f, 0.8f), new Vector2(150, 150), new Vector2(-36, 0), pivot: new Vector2(1f, 0.5f));
+        go.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(150, 150),
+            new Vector2(-MainScreenLayout.SideMargin, -MainScreenLayout.BelowTopRow));
         var back = go.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.Color = Palette.UiPanel;
@@ -221,6 +222,7 @@ public static class ShopLayout
         var label = go.CreateChild("Label").AddComponent<UIText>();
         label.FontSize = 52f;
         label.Text = text;
+        label.ShrinkToFit = true; // a store's price may be long
         return button;
     }
 

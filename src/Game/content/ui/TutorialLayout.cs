@@ -23,8 +23,9 @@ public static class TutorialLayout
     private const float TextHeight = 120f;
     private const float FontSize = 60f;
 
-    // Fingertips and text centres on the 1080 × 1920 canvas (y up). The table with the loose parts
+    // Fingertips and text centres on the 1080 × 1920 design (y up). The table with the loose parts
     // fills the lower third in the play view; the mini-game view centres the part being finished.
+    // They point into the scene, so they follow it rather than an edge (see Into).
     private static readonly Vector2 TableTip = new(660, 560);
     private static readonly Vector2 TableText = new(540, 1060);
     private static readonly Vector2 PartTip = new(600, 880);
@@ -54,7 +55,8 @@ public static class TutorialLayout
     // The hand's pivot is its fingertip, so the press animation closes in on the point it shows.
     private static UIView Hand(GameObject root, string name, Vector2 fingertip, bool ripple)
     {
-        var go = Placed(root, name, Vector2.Zero, HandSize, fingertip, pivot: Fingertip);
+        var (anchor, offset) = Into(fingertip);
+        var go = Placed(root, name, anchor, HandSize, offset, pivot: Fingertip);
         Image(go, UIShape.Hand, Glove);
         if (ripple)
         {
@@ -68,9 +70,17 @@ public static class TutorialLayout
     private static UIView TextPanel(GameObject root, string name, Vector2 centre, string text)
     {
         float width = MathF.Min(1000f, 120f + text.Length * FontSize * 0.52f);
-        var go = Placed(root, name, Vector2.Zero, new Vector2(width, TextHeight), centre, pivot: new Vector2(0.5f, 0.5f));
+        var (anchor, offset) = Into(centre);
+        var go = Placed(root, name, anchor, new Vector2(width, TextHeight), offset, pivot: new Vector2(0.5f, 0.5f));
         Image(go, UIShape.RoundedRect, Palette.UiPanel, cornerRadius: TextHeight / 2);
         Label(Filling(go, "Text"), text, FontSize, outline: 4);
         return go.AddComponent(new UIView { StartsHidden = true });
     }
+
+    // Where a point of the design goes to stay over the same spot of the scene at any window shape.
+    // The camera keeps its height of view, so the scene keeps its place as a share of the window's
+    // height, and sideways it spreads from the middle at the height's scale, which is the UI's own
+    // scale in a window wider than 9:16. (In a taller one it spreads a little wider than the UI.)
+    private static (Vector2 anchor, Vector2 offset) Into(Vector2 designPoint) =>
+        (new Vector2(0.5f, designPoint.Y / UiSystem.ReferenceHeight), new Vector2(designPoint.X - UiSystem.ReferenceWidth / 2, 0));
 }

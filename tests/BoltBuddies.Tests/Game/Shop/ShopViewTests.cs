@@ -125,7 +125,7 @@ public class ShopViewTests
         {
             var canvas = scene.CreateObject("Canvas");
             canvas.AddComponent<UICanvas>();
-            ShopLayout.Build(new GameSceneContext(scene) { Canvas = canvas });
+            ShopLayout.Build(new GameSceneContext(scene) { Canvas = canvas, PanelCanvas = canvas });
         }));
         world.LoadSceneNow("ShopOnly");
         host.Step();
