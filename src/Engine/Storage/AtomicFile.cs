@@ -9,12 +9,21 @@ namespace BoltBuddies.Engine.Storage;
 /// </summary>
 internal static partial class AtomicFile
 {
+    /// <summary>Replaces the file; a folder deleted while the game ran is made again first.</summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string temp = path + PrefsFile.TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            FileStream stream;
+            try { stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None); }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(folder);
+                stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            }
+            using (stream)
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -26,7 +35,7 @@ internal static partial class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        SyncFolder(folder);
     }
 
     /// <summary>A temporary file left by a killed run never finished its rename: it is dropped.</summary>
