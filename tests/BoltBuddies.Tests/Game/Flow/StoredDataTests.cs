@@ -37,8 +37,12 @@ public class StoredDataTests
         { "exactly the lowest valid version", """{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", 2f, 40f, 70f },
         { "a newer version", """{"dataVersion":2.5,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", 2.5f, 40f, 70f },
         { "extra members, nested ones too, in any order", """{"coins":5,"soundsVolumeInPercent":70,"dataVersion":2,"x":{"a":[1,2]},"trackVolumeInPercent":40}""", 2f, 40f, 70f },
-        { "no track volume", """{"dataVersion":2,"soundsVolumeInPercent":70}""", 2f, 0f, 70f },
-        { "no sound volume", """{"dataVersion":2,"trackVolumeInPercent":40}""", 2f, 40f, 0f },
+        { "no track volume: full volume, not silence", """{"dataVersion":2,"soundsVolumeInPercent":70}""", 2f, 100f, 70f },
+        { "no sound volume: full volume, not silence", """{"dataVersion":2,"trackVolumeInPercent":40}""", 2f, 40f, 100f },
+        { "no version at all (by hand): its volumes still count", """{"trackVolumeInPercent":40}""", 0f, 40f, 100f },
+        { "version 0", """{"dataVersion":0,"trackVolumeInPercent":40,"soundsVolumeInPercent":0}""", 0f, 40f, 0f },
+        { "a negative version", """{"dataVersion":-3,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", -3f, 40f, 70f },
+        { "the edges of the range", """{"dataVersion":2,"trackVolumeInPercent":0,"soundsVolumeInPercent":100}""", 2f, 0f, 100f },
         { "fractions read back exactly", """{"dataVersion":2.0000002,"trackVolumeInPercent":33.333332,"soundsVolumeInPercent":0.1}""", 2.0000002f, 33.333332f, 0.1f },
     };
 
@@ -60,7 +64,7 @@ public class StoredDataTests
 
     [Theory]
     [InlineData("older version", """{"dataVersion":1.9999999,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", true)]
-    [InlineData("no version at all reads as 0", """{"trackVolumeInPercent":40}""", true)]
+    [InlineData("a version that is not a number", """{"dataVersion":"NaN","trackVolumeInPercent":40}""", true)]
     [InlineData("loading disabled", """{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", false)]
     public void Loading_refuses_older_records_and_respects_the_switch(string why, string text, bool loadingEnabled)
     {
