@@ -36,13 +36,13 @@ public sealed partial class DataFolderLock : IDisposable
         }
         if (OperatingSystem.IsWindows()) return new DataFolderLock(file);
 
-        // flock() by hand rather than through FileShare.None: the runtime's own locking can be
-        // switched off by an environment variable, and this lock must not be.
+        // flock() by hand rather than through FileShare.None: the runtime's own locking (a shared
+        // flock() on every open) can be switched off by an environment variable, and this lock must not be.
         if (SysFlock((int)file.SafeFileHandle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0)
             return new DataFolderLock(file);
         int errno = Marshal.GetLastPInvokeError();
         file.Dispose();
-        if (errno == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock)) return null;
+        if (errno == WouldBlock) return null;
         problem = Marshal.GetPInvokeErrorMessage(errno);
         return new DataFolderLock(null);
     }
@@ -61,8 +61,11 @@ public sealed partial class DataFolderLock : IDisposable
         }
     }
 
+    // Windows: a sharing or lock violation. Unix: the runtime's own shared flock() on open met ours.
     private static bool IsHeldElsewhere(IOException e) =>
-        OperatingSystem.IsWindows() && (e.HResult & 0xFFFF) is 32 or 33; // sharing or lock violation
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : (e.HResult & 0xFFFF) == WouldBlock;
+
+    private static int WouldBlock => OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock;
 
     public void Dispose()
     {
