@@ -9,21 +9,28 @@ namespace BoltBuddies.Engine.Storage;
 /// </summary>
 internal static partial class AtomicFile
 {
-    /// <summary>Replaces the file; a folder deleted while the game ran is made again first.</summary>
+    /// <summary>
+    /// Replaces the file. A folder deleted while the game ran is made again; when it goes while the
+    /// temporary file is being written (which takes the temporary file with it), the write is made once more.
+    /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        try { WriteAndRename(path, content); }
+        catch (Exception e) when (e is DirectoryNotFoundException or FileNotFoundException)
+        {
+            Directory.CreateDirectory(folder);
+            WriteAndRename(path, content);
+        }
+        SyncFolder(folder);
+    }
+
+    private static void WriteAndRename(string path, ReadOnlySpan<byte> content)
+    {
         string temp = path + PrefsFile.TempSuffix;
         try
         {
-            FileStream stream;
-            try { stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None); }
-            catch (DirectoryNotFoundException)
-            {
-                Directory.CreateDirectory(folder);
-                stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-            }
-            using (stream)
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -35,7 +42,6 @@ internal static partial class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(folder);
     }
 
     /// <summary>A temporary file left by a killed run never finished its rename: it is dropped.</summary>

@@ -76,7 +76,7 @@ public sealed class AppDataFolderTests
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Matches(@"^summary: frames=\d+ scene=Game level=9 coins=\d+ completed=8\n$", run.Stdout);
         Assert.Contains("\"Level\":9", File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.DoesNotContain("[warn]", run.Stderr);
+        Assert.False(run.Stderr.Contains("[warn]"), run.Stderr);
     }
 
     [Fact]

@@ -113,6 +113,34 @@ public class StoredDataTests
         Assert.Contains("StoredData", f.World.Log.Lines.Single().text);
     }
 
+    [Theory]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":"NaN","soundsVolumeInPercent":70}""")]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":"Infinity"}""")]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":"-Infinity"}""")]
+    [InlineData("""{"dataVersion":2,"soundsVolumeInPercent":1e39}""")] // too large for a float: infinity
+    public void A_volume_that_is_no_number_refuses_the_record_with_one_warning(string text)
+    {
+        var f = new Fixture(stored: text);
+        f.Feature.TryLoadData();
+        Assert.False(f.Feature.dataLoaded);
+        Assert.Same(f.Default, f.Feature.data);
+        Assert.Contains("StoredData", f.World.Log.Lines.Single().text);
+    }
+
+    [Theory]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":250,"soundsVolumeInPercent":70}""", 100f, 70f, 1)]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":-5,"soundsVolumeInPercent":100.5}""", 0f, 100f, 2)]
+    [InlineData("""{"dataVersion":-1,"trackVolumeInPercent":1e30}""", 100f, 100f, 1)]
+    public void A_volume_outside_0_to_100_is_brought_into_range_with_one_warning_each(string text, float track, float sounds, int warnings)
+    {
+        var f = new Fixture(stored: text);
+        f.Feature.TryLoadData();
+        Assert.True(f.Feature.dataLoaded);
+        Assert.Equal((track, sounds), (f.Feature.data.trackVolumeInPercent, f.Feature.data.soundsVolumeInPercent));
+        Assert.Equal(warnings, f.Warnings);
+        Assert.All(f.World.Log.Lines, l => Assert.Contains("VolumeInPercent\" reads as", l.text));
+    }
+
     [Fact]
     public void An_integer_under_the_key_is_a_damaged_record_too()
     {
