@@ -15,19 +15,20 @@ public sealed class PreferencesStore : IDisposable
     private readonly Log _log;
     private readonly PrefsWriter? _writer;
     // Set when the file on disk is the player's unreadable progress and could not be kept aside.
-    private string? _saveBlocked;
+    private readonly string? _saveBlocked;
     private bool _changed;
     private int _framesSinceFailure;
 
     /// <summary>A save that failed is tried again after this many frames, also when nothing changes.</summary>
     public const int RetryEveryFrames = 60;
 
-    private PreferencesStore(Log log, Dictionary<string, PrefValue> values, PrefsWriter? writer, string? filePath)
+    private PreferencesStore(Log log, Dictionary<string, PrefValue> values, PrefsWriter? writer, string? filePath, string? saveBlocked = null)
     {
         _log = log;
         _values = values;
         _writer = writer;
         FilePath = filePath;
+        _saveBlocked = saveBlocked;
     }
 
     /// <summary>A store that lives in memory only (tests, headless runs).</summary>
@@ -48,7 +49,7 @@ public sealed class PreferencesStore : IDisposable
         var values = PrefsLoader.Load(path, log, out string? saveBlocked);
         AtomicFile.DeleteLeftover(path);
         var saver = new PrefsFileSaver(path);
-        return new PreferencesStore(log, values, new PrefsWriter(saver.Save, "Preferences writer"), path) { _saveBlocked = saveBlocked };
+        return new PreferencesStore(log, values, new PrefsWriter(saver.Save, "Preferences writer"), path, saveBlocked);
     }
 
     /// <summary>A store whose snapshots go to <paramref name="write"/> on the writer thread (tests).</summary>
