@@ -188,7 +188,8 @@ public sealed class InAppPurchaseManager : Component, IStoreListener
         World.Log.Info("OnInitializeFailed InitializationFailureReason:" + error);
 
     /// <summary>Grants the product's coins; every report counts, restored and renewed subscriptions too.</summary>
-    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args) => _session.Grant(PurchaseRewards.Of(this), args);
+    public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args) =>
+        PurchaseRewards.Of(this).Grant(args.PurchasedProduct.Definition.Id, World.Prefs, World.Log);
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason failureReason) =>
         PurchaseSession.LogPurchaseFailed(product, failureReason, World.Log);

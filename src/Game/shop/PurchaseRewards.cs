@@ -23,11 +23,10 @@ internal sealed class PurchaseRewards
     ]);
 
     /// <summary>
-    /// Adds the product's coins to "Coins" and to the running total "Diamonds" and says how many
-    /// (<paramref name="granted"/>; null for an unknown product, which grants nothing). Either way
-    /// the purchase is answered complete.
+    /// Adds the product's coins to "Coins" and to the running total "Diamonds". An unknown product
+    /// grants nothing; either way the purchase is answered complete.
     /// </summary>
-    public PurchaseProcessingResult Grant(string productId, PreferencesStore prefs, Log log, out int? granted)
+    public PurchaseProcessingResult Grant(string productId, PreferencesStore prefs, Log log)
     {
         foreach (var (id, coins) in _table)
         {
@@ -35,11 +34,9 @@ internal sealed class PurchaseRewards
             log.Info($"ProcessPurchase: PASS. Product: '{productId}'");
             prefs.SetInt(DiamondsKey, SaneValues.AddCoins(SaneValues.Read(prefs, log, DiamondsKey, 0, SaneValues.Coins), coins));
             prefs.SetInt(PlayerPrefsConst.Coins, SaneValues.AddCoins(SaneValues.Read(prefs, log, PlayerPrefsConst.Coins, 0, SaneValues.Coins), coins));
-            granted = coins;
             return PurchaseProcessingResult.Complete;
         }
         log.Info($"ProcessPurchase: FAIL. Unrecognized product: '{productId}'");
-        granted = null;
         return PurchaseProcessingResult.Complete;
     }
 }

@@ -1,5 +1,4 @@
 using BoltBuddies.Engine.Core;
-using BoltBuddies.Engine.Events;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
 
@@ -22,12 +21,6 @@ public sealed class PurchaseSession : IStoreListener
     public IStoreController? m_StoreController;
     /// <summary>The store's extensions, set together with the handle.</summary>
     public IExtensionProvider? m_StoreExtensionProvider;
-
-    /// <summary>
-    /// The coins a purchase has just granted, raised once per grant right after "Coins" holds
-    /// them (the store puts them on disk before its report returns). For the shop's feedback.
-    /// </summary>
-    public readonly GameEvent<int> PurchaseGranted = new();
 
     private PurchaseSession(World world) { _world = world; }
 
@@ -68,13 +61,6 @@ public sealed class PurchaseSession : IStoreListener
         m_StoreExtensionProvider = extensions;
     }
 
-    internal PurchaseProcessingResult Grant(PurchaseRewards rewards, PurchaseEventArgs args)
-    {
-        var result = rewards.Grant(args.PurchasedProduct.Definition.Id, _world.Prefs, _world.Log, out int? coins);
-        if (coins is int granted && PurchaseGranted.HasHandlers) PurchaseGranted.Invoke(granted);
-        return result;
-    }
-
     internal static void LogPurchaseFailed(Product product, PurchaseFailureReason reason, Log log) =>
         log.Info($"OnPurchaseFailed: FAIL. Product: '{product.Definition.StoreSpecificId}', PurchaseFailureReason: {reason}");
 
@@ -92,7 +78,7 @@ public sealed class PurchaseSession : IStoreListener
     PurchaseProcessingResult IStoreListener.ProcessPurchase(PurchaseEventArgs args)
     {
         if (Current is { } m) return m.ProcessPurchase(args);
-        if (_rewards != null) return Grant(_rewards, args);
+        if (_rewards != null) return _rewards.Grant(args.PurchasedProduct.Definition.Id, _world.Prefs, _world.Log);
         // No manager ever lived: the store keeps the purchase for the next start.
         return PurchaseProcessingResult.Pending;
     }

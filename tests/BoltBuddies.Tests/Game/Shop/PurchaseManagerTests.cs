@@ -39,22 +39,6 @@ public class PurchaseManagerTests
     }
 
     [Fact]
-    public void Each_grant_is_announced_once_with_its_coins_after_the_balance_holds_them()
-    {
-        using var game = new ShopGame();
-        game.WaitForStore();
-        var heard = new List<(int coins, int balance)>();
-        PurchaseSession.Of(game.World).PurchaseGranted.Add(coins => heard.Add((coins, game.Coins)));
-
-        game.Buy("BuyPack3");
-        game.Report("no_such_product");
-        game.Step(30);
-        game.Buy("BuySub1");
-
-        Assert.Equal([(650, 650), (50, 700)], heard);
-    }
-
-    [Fact]
     public void The_confirm_dialog_names_product_and_price_and_says_no_money_is_charged()
     {
         using var game = new ShopGame();
