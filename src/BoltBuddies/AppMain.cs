@@ -29,17 +29,27 @@ public static class AppMain
             return ExitOk;
         }
 
+        // What the folder lookup has to say waits for the run's log, which lives in the folder.
+        var folderLog = new Log();
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        try { dataFolder = DataFolder.Resolve(options.DataDir, folderLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"BoltBuddies: error: cannot use data folder '{options.DataDir}': {e.Message}");
             return ExitFailed;
         }
+        // Before anything is written there (the log included): a second game would overwrite the first's progress.
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"BoltBuddies: error: the data folder \"{dataFolder}\" is in use by another running game");
+            return ExitFailed;
+        }
+        if (lockProblem != null) folderLog.Warning($"Data folder \"{dataFolder}\" could not be locked ({lockProblem}); nothing stops a second game from using it");
 
         if (options.Headless)
         {
-            using var setUp = GameSetUp.Build(options, dataFolder, stderr, cancel);
+            using var setUp = GameSetUp.Build(options, dataFolder, folderLog, stderr, cancel);
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
             long frames = RunHeadless(setUp.World, options.Frames, setUp.Profiler);
             return Finish(setUp, frames, null, ExitOk, stdout, stderr);
@@ -48,7 +58,7 @@ public static class AppMain
         // Opening the window and building the world take about as long, so the world is built on
         // a worker meanwhile. The window waits for it before its first frame; from then on only
         // this thread touches the world.
-        var building = BackgroundWork<GameSetUp>.Start("game set-up", () => GameSetUp.Build(options, dataFolder, stderr, cancel));
+        var building = BackgroundWork<GameSetUp>.Start("game set-up", () => GameSetUp.Build(options, dataFolder, folderLog, stderr, cancel));
         var (ran, error, opened, firstFrameMs) = RunWindow(options, dataFolder, building);
         using (var setUp = building.Join())
         {
@@ -71,9 +81,15 @@ public static class AppMain
     }
 
     // Shuts the world down (which saves), then the summary line and, when measuring, the profile.
+    // Progress that did not reach the disk is a failed run, said in so many words.
     private static int Finish(GameSetUp setUp, long frames, double? firstFrameMs, int exit, TextWriter stdout, TextWriter stderr)
     {
         setUp.World.Shutdown();
+        if (setUp.World.Prefs.UnsavedReason is { } unsaved)
+        {
+            stderr.WriteLine($"BoltBuddies: error: progress not saved: {unsaved}");
+            exit = ExitFailed;
+        }
         stdout.WriteLine(Summary(setUp.World, frames, setUp.Stats));
         if (setUp.Profiler != null)
         {

@@ -52,7 +52,8 @@ public static class OptionParser
         new(name, null, help, (o, _) => { set(o); return null; });
 
     private static Option Text(string name, string valueName, string help, Func<AppOptions, string, string?> apply) =>
-        new(name, valueName, help, (o, v) => v.Length == 0 ? $"{name} needs a non-empty {valueName}" : apply(o, v));
+        // A blank value ("   ") is refused like an empty one: taken as "not given", --data-dir would quietly use the real save folder.
+        new(name, valueName, help, (o, v) => string.IsNullOrWhiteSpace(v) ? $"{name} needs a non-empty {valueName}" : apply(o, v));
 
     private static Option Number(string name, string valueName, string help, long min, long max, Action<AppOptions, long> set) =>
         new(name, valueName, help, (o, v) =>

@@ -81,33 +81,17 @@ public sealed class LevelFeature : Component
         charIndex = World.Random.RangeInclusive(0, _charactersFeature.charPrefabs.Count - 1);
         World.Tweens.SetCapacity(1000, 1000);
 
+        // Each stored number is taken as the game can use it; a damaged one is mended (see SaneValues).
         var prefs = World.Prefs;
-        level = ReadSane(prefs, PlayerPrefsConst.Level, 1, SaneValues.Level);
-        levelCount = ReadOrDefault(prefs, PlayerPrefsConst.LevelCount, 0);
-        vibrations = ReadOrDefault(prefs, PlayerPrefsConst.Vibrations, 1);
-        sounds = ReadOrDefault(prefs, PlayerPrefsConst.Sounds, 1);
-        coins = ReadSane(prefs, PlayerPrefsConst.Coins, 0, SaneValues.Coins);
+        var log = World.Log;
+        level = SaneValues.Read(prefs, log, PlayerPrefsConst.Level, 1, SaneValues.Level);
+        levelCount = SaneValues.Read(prefs, log, PlayerPrefsConst.LevelCount, 0, SaneValues.Count);
+        vibrations = SaneValues.Read(prefs, log, PlayerPrefsConst.Vibrations, SaneValues.On, SaneValues.Switch);
+        sounds = SaneValues.Read(prefs, log, PlayerPrefsConst.Sounds, SaneValues.On, SaneValues.Switch);
+        coins = SaneValues.Read(prefs, log, PlayerPrefsConst.Coins, 0, SaneValues.Coins);
 
         partsNum = World.Random.RangeInclusive(4, currentSmallTable.tablePoints.Count);
         if (LevelInitialized.HasHandlers) LevelInitialized.Invoke();
-    }
-
-    // A stored value is taken as stored; an absent one gets its default, written back at once.
-    private static int ReadOrDefault(Engine.Storage.PreferencesStore prefs, string key, int defaultValue)
-    {
-        if (prefs.HasKey(key)) return prefs.GetInt(key);
-        prefs.SetInt(key, defaultValue);
-        return defaultValue;
-    }
-
-    // A damaged or hand-edited number is mended and the mended value written back (see SaneValues).
-    private int ReadSane(Engine.Storage.PreferencesStore prefs, string key, int defaultValue, Func<int, int> sane)
-    {
-        int stored = ReadOrDefault(prefs, key, defaultValue);
-        int value = sane(stored);
-        if (value != stored) World.Log.Warning($"The stored \"{key}\" reads as {stored}, which the game cannot use; it is set to {value}.");
-        prefs.SetInt(key, value); // no change when it was already sane; replaces a text under the key
-        return value;
     }
 
     public void StartGameLogic()

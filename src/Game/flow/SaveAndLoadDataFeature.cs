@@ -34,17 +34,31 @@ public sealed class SaveAndLoadDataFeature : Component
         var prefs = World.Prefs;
         if (!prefs.HasKey(playerPrefsKey)) return;
 
-        // A damaged record must not stop start-up: it counts as no record at all.
-        if (!JsonRecords.TryFromJson<StoredData>(prefs.GetString(playerPrefsKey), out var loaded))
+        // A damaged record must not stop start-up: it counts as no record at all. A volume that is
+        // not a number at all (NaN, infinite) is damage too.
+        if (!JsonRecords.TryFromJson<StoredData>(prefs.GetString(playerPrefsKey), out var loaded)
+            || !float.IsFinite(loaded.trackVolumeInPercent) || !float.IsFinite(loaded.soundsVolumeInPercent))
         {
             World.Log.Warning($"The stored settings under \"{playerPrefsKey}\" are not a valid record; they are ignored and the defaults are used.");
             return;
         }
-        if (loaded.dataVersion >= lastValidDataVersion)
-        {
-            data = loaded;
-            dataLoaded = true;
-        }
+        // Older builds' records are refused; one without a version (0) or with a negative one was
+        // written by no build at all (by hand, say), and the volumes it holds are still the player's.
+        bool unversioned = loaded.dataVersion <= 0f;
+        if (!unversioned && !(loaded.dataVersion >= lastValidDataVersion)) return;
+        loaded.trackVolumeInPercent = Volume(nameof(StoredData.trackVolumeInPercent), loaded.trackVolumeInPercent);
+        loaded.soundsVolumeInPercent = Volume(nameof(StoredData.soundsVolumeInPercent), loaded.soundsVolumeInPercent);
+        data = loaded;
+        dataLoaded = true;
+    }
+
+    // A volume outside 0–100 is brought to the nearest end, with one warning.
+    private float Volume(string field, float stored)
+    {
+        float volume = Math.Clamp(stored, 0f, StoredData.FullVolume);
+        if (volume != stored)
+            World.Log.Warning(FormattableString.Invariant($"The stored \"{field}\" reads as {stored}, which the game cannot use; it is set to {volume}."));
+        return volume;
     }
 
     private void TrySaveData()

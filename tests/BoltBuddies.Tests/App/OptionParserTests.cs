@@ -41,6 +41,8 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--frames", "1.5" }, "--frames expects a whole number of at least 0, got '1.5'")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed expects a whole number, got '99999999999'")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a non-empty DIR")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a non-empty DIR")]
+    [InlineData(new[] { "--data-dir=\t" }, "--data-dir needs a non-empty DIR")]
     [InlineData(new[] { "--fps=yes" }, "--fps takes no value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot expects a .png file, got 'shot.jpg'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window (leave out --headless)")]

@@ -88,6 +88,20 @@ public class DataFolderTests
         Assert.ThrowsAny<IOException>(() => DataFolder.Resolve(Path.Combine(folder.File("blocker"), "x"), Host(RuntimePlatform.LinuxPlayer)));
     }
 
+    [Fact]
+    public void A_folder_is_locked_by_one_holder_at_a_time_until_it_lets_go()
+    {
+        using var folder = new TempFolder();
+        using (var first = DataFolderLock.TryTake(folder.Path, out string? problem))
+        {
+            Assert.True(first is { Held: true }, problem);
+            Assert.Null(DataFolderLock.TryTake(folder.Path, out _)); // a second open of the lock file, as another game makes it
+        }
+        using var again = DataFolderLock.TryTake(folder.Path, out _);
+        Assert.True(again is { Held: true });
+        Assert.Equal([DataFolderLock.FileName], folder.FileNames()); // the lock file stays; it is never deleted
+    }
+
     [Theory]
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--data-dir", "/a" }, "/a")]

@@ -342,7 +342,7 @@ public class AudioFeatureTests
         f.Audio.ChangeSoundsVolume(30f);
         f.Audio.ChangeTrackVolume(60f);
         f.World.NotifyPause(true); // a desktop: no save, nothing copied
-        Assert.Equal(0f, f.Stored.data.trackVolumeInPercent);
+        Assert.Equal(StoredData.FullVolume, f.Stored.data.trackVolumeInPercent); // still the record's own
 
         f.World.Shutdown();
         Assert.Equal("""{"dataVersion":0,"trackVolumeInPercent":60,"soundsVolumeInPercent":30}""", f.World.Prefs.GetString("StoredData"));
