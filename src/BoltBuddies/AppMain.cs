@@ -81,7 +81,8 @@ public static class AppMain
     }
 
     // Shuts the world down (which saves), then the summary line and, when measuring, the profile.
-    // Progress that did not reach the disk is a failed run, said in so many words.
+    // Progress that did not reach the disk is a failed run, said in so many words, and with no
+    // summary: its level and coins are the stored ones, and these are not on disk.
     private static int Finish(GameSetUp setUp, long frames, double? firstFrameMs, int exit, TextWriter stdout, TextWriter stderr)
     {
         setUp.World.Shutdown();
@@ -90,7 +91,7 @@ public static class AppMain
             stderr.WriteLine($"BoltBuddies: error: progress not saved: {unsaved}");
             exit = ExitFailed;
         }
-        stdout.WriteLine(Summary(setUp.World, frames, setUp.Stats));
+        else stdout.WriteLine(Summary(setUp.World, frames, setUp.Stats));
         if (setUp.Profiler != null)
         {
             stdout.Flush();

@@ -55,7 +55,7 @@ public sealed class AppSaveFilesTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(1, Warnings(run.Stderr));
         Assert.Contains($"BoltBuddies: error: progress not saved: the unreadable \"{_folder.Prefs}\" could not be kept aside, so nothing was saved\n", run.Stderr);
-        Assert.StartsWith("summary: ", run.Stdout);
+        Assert.DoesNotContain("summary:", run.Stdout);
         Assert.Equal(Progress, File.ReadAllBytes(_folder.Prefs));
     }
 
@@ -68,6 +68,7 @@ public sealed class AppSaveFilesTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains($"BoltBuddies: error: progress not saved: could not save preferences to \"{_folder.Prefs}\": ", run.Stderr);
+        Assert.DoesNotContain("summary:", run.Stdout);
         Assert.Equal(1, run.Stderr.Split('\n').Count(l => l.StartsWith("[warn] Could not save preferences", StringComparison.Ordinal)));
         Assert.False(File.Exists(_folder.Prefs));
     }
