@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 
@@ -72,6 +73,16 @@ public sealed class MiniGamesLogic : Component
             _ => part.onHead ? c.StartSlideDownMiniGame : c.StartWeldingMiniGame,
         };
         if (start.HasHandlers) start.Invoke(part);
+    }
+
+    /// <summary>How the mini-game camera is turned for a part once it has arrived.</summary>
+    public static Quaternion ViewRotation(CharacterPartRefs part) => Rotations.Euler(part.onHead ? HeadView : BodyView);
+
+    /// <summary>Where the mini-game camera settles relative to a part, at its authored height.</summary>
+    public Vector3 ViewOffset(CharacterPartRefs part)
+    {
+        float height = _levelFeature.cam4.FollowOffset.Y;
+        return part.onHead ? new Vector3(-HeadOffset, height, HeadOffset) : new Vector3(0f, height, 0f);
     }
 
     // Head parts are seen from the side and a little off; body parts straight from above. The

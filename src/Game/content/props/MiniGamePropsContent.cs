@@ -31,6 +31,9 @@ public static class MiniGamePropsContent
     /// </summary>
     public const float BeadColliderRadius = 0.1f;
 
+    /// <summary>Widest a bonus label's character is drawn, as a share of its line height.</summary>
+    public const float BonusLabelCharWidth = 0.7f;
+
     public static void Build(GameSceneContext ctx)
     {
         var c = ctx.Characters;
@@ -135,6 +138,9 @@ public static class MiniGamePropsContent
         var go = s.CreateObject("BonusText");
         var label = go.AddComponent<WorldText>();
         label.Size = 0.035f;
+        // The game's typeface (a bold sans) draws no character wider than this share of a line,
+        // outline included, for the words the labels use.
+        label.MaxCharWidth = BonusLabelCharWidth;
         label.Color = Palette.Glow;
         label.OutlineColor = Color4.Hex(0x3A1C00);
         go.SetActive(false);

@@ -25,6 +25,7 @@ public static class CharactersContent
         go.AddComponent<DragDropLogic>();
         go.AddComponent<AfterConnectLogic>();
         go.AddComponent<MiniGamesLogic>();
+        go.AddComponent<MiniGameFraming>();
         go.AddComponent<RotationMiniGameLogic>();
         go.AddComponent<WeldingMiniGameLogic>();
         go.AddComponent<SlideDownMiniGameLogic>();
