@@ -6,6 +6,7 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
+using BoltBuddies.Game.MiniGames;
 
 namespace BoltBuddies.Game.Content.Props;
 
@@ -48,14 +49,16 @@ public static class MiniGamePropsContent
         c.bonusText = BuildBonusLabel(s);
     }
 
-    // The iron's origin is the tip: the weld ray starts there. It carries no collider, so the ray
-    // never meets the iron itself. The body leans up towards the player's hand (screen bottom
-    // right in the top-down mini-game view).
+    // The weld ray starts at the iron's origin; the drawn iron (its body) has its tip at its own
+    // origin, and the welding game rests that tip on the spot the ray welds. It carries no
+    // collider, so the ray never meets the iron itself. The body leans up towards the player's
+    // hand (screen bottom right in the top-down mini-game view).
     private static GameObject BuildSolderingIron(Scene s)
     {
         var iron = s.CreateObject("SolderingIron");
         var body = iron.CreateChild("Body");
         body.Transform.LocalRotation = UpTo(Vector3.Normalize(new Vector3(-0.35f, 1f, 0.6f)));
+        iron.AddComponent<SolderingIronRefs>().drawnIron = body.Transform;
 
         Piece(body, "Tip", Mesh.Cone, new(0, 0.012f, 0), new(0.009f, 0.024f, 0.009f), HotTip, emission: 1f, euler: new(180, 0, 0));
         Piece(body, "TipGlow", Mesh.Sphere, Vector3.Zero, new(0.007f), TipGlow, emission: 1f, unlit: true);
