@@ -59,6 +59,17 @@ public sealed class BonusTextPresenter
         tweens.PunchScale(label.Transform, Punch, PunchSeconds, PunchVibrato, PunchElasticity).OnComplete(_handBack);
     }
 
+    /// <summary>Takes the label down where it stands: no fade to finish, no hand-back to come.</summary>
+    public static void Withdraw(CharactersFeature characters)
+    {
+        var label = characters.bonusText;
+        var tweens = characters.World.Tweens;
+        tweens.KillTweensOf(label);
+        tweens.KillTweensOf(label.GameObject);
+        label.Transform.LocalScale = Vector3.One;
+        label.GameObject.SetActive(false);
+    }
+
     // Moves the start across the view, as little as it takes, so the label stays whole on screen
     // from where it starts to where it has drifted, pulse included, in the view the mini-game
     // camera settles in for this part; a word too long for the view's width is drawn smaller.

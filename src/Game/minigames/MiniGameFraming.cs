@@ -81,7 +81,7 @@ public sealed class MiniGameFraming : Component
     protected override void OnUpdate()
     {
         var screen = World.Screen;
-        if (_part == null || (screen.Width == _framedWidth && screen.Height == _framedHeight)) return;
+        if (_part == null || (screen.Width == _framedWidth && screen.Height == _framedHeight) || _miniGames.ended) return;
         _shift = ShiftFor(_part);
         _shiftTween.Kill();
         _levelFeature.cam4.ViewShift = _shift;

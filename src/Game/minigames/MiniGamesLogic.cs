@@ -24,6 +24,12 @@ public sealed class MiniGamesLogic : Component
     private Action<float> _setOffsetX = null!;
     private Action<float> _setOffsetZ = null!;
 
+    /// <summary>
+    /// The phase is over: the last game has reported back, or the assembly was finished at once
+    /// (Space). No game starts after that, whatever reports back late.
+    /// </summary>
+    public bool ended;
+
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
@@ -46,6 +52,7 @@ public sealed class MiniGamesLogic : Component
 
     public void StartMiniGamesLogic()
     {
+        if (ended) return;
         _levelFeature.cam4.GameObject.SetActive(true);
         _levelFeature.cam1.Priority = -1;
         _levelFeature.cam1.GameObject.SetActive(false);
@@ -55,9 +62,11 @@ public sealed class MiniGamesLogic : Component
     public void StartMiniGame(int currentStep)
     {
         var c = _charactersFeature;
+        if (ended) return;
         // The counter decides the end, not the step handed in.
         if (c.miniGameStep == c.partsToConnect.Count)
         {
+            ended = true;
             if (c.AssemblyComplete.HasHandlers) c.AssemblyComplete.Invoke();
             return;
         }
@@ -74,6 +83,9 @@ public sealed class MiniGamesLogic : Component
         };
         if (start.HasHandlers) start.Invoke(part);
     }
+
+    /// <summary>Ends the phase where it stands: no further game starts.</summary>
+    public void End() => ended = true;
 
     /// <summary>How the mini-game camera is turned for a part once it has arrived.</summary>
     public static Quaternion ViewRotation(CharacterPartRefs part) => Rotations.Euler(part.onHead ? HeadView : BodyView);

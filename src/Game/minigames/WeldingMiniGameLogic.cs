@@ -150,6 +150,23 @@ public sealed class WeldingMiniGameLogic : Component
     private void EndWelding()
     {
         var c = _charactersFeature;
+        PutAway();
+        if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
+        var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, miniGamePart.connectionObject.Transform.Position, Quaternion.Identity);
+        World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
+        ShowBonusText(miniGamePart);
+    }
+
+    /// <summary>Ends a running weld where it stands (the assembly was finished at once): no finish, no label.</summary>
+    public void Stop()
+    {
+        if (welding) PutAway();
+    }
+
+    // Seam, bar, iron and sparks go; the beads laid stay on the character.
+    private void PutAway()
+    {
+        var c = _charactersFeature;
         welding = false;
         miniGamePart.weldingZone!.SetActive(false);
         c.weldingProgressBar.FillAmount = 0f;
@@ -159,10 +176,6 @@ public sealed class WeldingMiniGameLogic : Component
         _drawnIron.LocalPosition = Vector3.Zero;
         c.solderingIron.SetActive(false);
         if (weldingParticle.IsPlaying) weldingParticle.Stop();
-        if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
-        var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, miniGamePart.connectionObject.Transform.Position, Quaternion.Identity);
-        World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
-        ShowBonusText(miniGamePart);
     }
 
     public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);

@@ -94,6 +94,18 @@ public sealed class UITutorialsFeature : Component
         uiTutorial.slideToConnectTutorialTextPanel.Hide();
     }
 
+    /// <summary>
+    /// Every hint goes at once, touched or not, and none still waiting to pop up will: the level
+    /// is being finished at once.
+    /// </summary>
+    public void HideAllHints()
+    {
+        World.Routines.StopAllOwnedBy(this);
+        _tapInGrace = 0;
+        _screwInGrace = 0;
+        for (var hint = Hint.PartConnection; hint <= Hint.TapToConnect; hint++) Dismiss(hint);
+    }
+
     // After the delay the hint shows; after its grace it is armed: the next touch dismisses it.
     private RoutineHandle ShowHint(Hint hint, float delay)
     {

@@ -31,6 +31,7 @@ public static class CharactersContent
         go.AddComponent<SlideDownMiniGameLogic>();
         go.AddComponent<GreaseMiniGameLogic>();
         go.AddComponent<AssemblyCompleteLogic>();
+        go.AddComponent<FinishAtOnceLogic>();
         go.AddComponent<DanceLogic>();
         go.AddComponent<Audio.VibrationLogic>();
     }
