@@ -257,14 +257,7 @@ public sealed class World
         for (int i = 0; i < count; i++) copy[i] = go.Components[i];
         try
         {
-            for (int i = 0; i < count; i++)
-            {
-                var c = copy[i];
-                if (c.IsDestroyed) continue;
-                if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-                c.IsDestroyed = true;
-                if (c.Created) c.OnDestroyed();
-            }
+            for (int i = 0; i < count; i++) copy[i].RunDestroy();
         }
         finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         go.IsDestroyed = true;
@@ -275,9 +268,7 @@ public sealed class World
     public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-        c.IsDestroyed = true;
-        if (c.Created) c.OnDestroyed();
+        c.RunDestroy();
         c.GameObject.RemoveComponentEntry(c);
     }
 

@@ -19,61 +19,29 @@ public sealed class AssemblySoundsLogic : GameSoundsComponent
 
     private LevelFeature _levelFeature = null!;
     private CharactersFeature _charactersFeature = null!;
-    private TapControlsLogic? _tapControls;
     private MiniGame _miniGame;
     private bool _watchingForDance;
-
-    private Action<CharacterPartRefs> _partTapped = null!;
-    private Action<CharacterPartRefs?> _wrongTap = null!;
-    private Action<CharacterPartRefs> _screwStarts = null!, _weldStarts = null!, _slideStarts = null!;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _charactersFeature = FindFirst<CharactersFeature>()!;
-        _tapControls = FindFirst<TapControlsLogic>();
-        _partTapped = PartTapped;
-        _wrongTap = WrongTap;
-        _screwStarts = _ => _miniGame = MiniGame.Screw;
-        _weldStarts = _ => _miniGame = MiniGame.Weld;
-        _slideStarts = _ => _miniGame = MiniGame.Slide;
-    }
-
-    protected override void OnEnabled()
-    {
-        if (_tapControls != null)
+        _levelFeature = RequireFirst<LevelFeature>();
+        _charactersFeature = RequireFirst<CharactersFeature>();
+        var tap = FindFirst<TapControlsLogic>();
+        if (tap != null)
         {
-            _tapControls.PartTapped += _partTapped;
-            _tapControls.WrongTap += _wrongTap;
+            SubscribeWhileEnabled<Action<CharacterPartRefs>>(h => tap.PartTapped += h, h => tap.PartTapped -= h, PartTapped);
+            SubscribeWhileEnabled<Action<CharacterPartRefs?>>(h => tap.WrongTap += h, h => tap.WrongTap -= h, WrongTap);
         }
         var c = _charactersFeature;
-        c.PartOnPlace.Add(PartOnPlace);
-        c.StartRotationMiniGame.Add(_screwStarts);
-        c.StartWeldingMiniGame.Add(_weldStarts);
-        c.StartSlideDownMiniGame.Add(_slideStarts);
-        c.AssemblyComplete.Add(FinaleStarts);
-        c.EndGameEffectVibration.Add(Burst);
-        _levelFeature.StartDanceLogic.Add(FinaleStarts);
-        _levelFeature.LevelComplete.Add(Fanfare);
-    }
-
-    protected override void OnDisabled()
-    {
-        if (_tapControls != null)
-        {
-            _tapControls.PartTapped -= _partTapped;
-            _tapControls.WrongTap -= _wrongTap;
-        }
-        var c = _charactersFeature;
-        c.PartOnPlace.Remove(PartOnPlace);
-        c.StartRotationMiniGame.Remove(_screwStarts);
-        c.StartWeldingMiniGame.Remove(_weldStarts);
-        c.StartSlideDownMiniGame.Remove(_slideStarts);
-        c.AssemblyComplete.Remove(FinaleStarts);
-        c.EndGameEffectVibration.Remove(Burst);
-        _levelFeature.StartDanceLogic.Remove(FinaleStarts);
-        _levelFeature.LevelComplete.Remove(Fanfare);
+        SubscribeWhileEnabled(c.PartOnPlace, PartOnPlace);
+        SubscribeWhileEnabled(c.StartRotationMiniGame, _ => _miniGame = MiniGame.Screw);
+        SubscribeWhileEnabled(c.StartWeldingMiniGame, _ => _miniGame = MiniGame.Weld);
+        SubscribeWhileEnabled(c.StartSlideDownMiniGame, _ => _miniGame = MiniGame.Slide);
+        SubscribeWhileEnabled(c.AssemblyComplete, FinaleStarts);
+        SubscribeWhileEnabled(c.EndGameEffectVibration, Burst);
+        SubscribeWhileEnabled(_levelFeature.StartDanceLogic, FinaleStarts);
+        SubscribeWhileEnabled(_levelFeature.LevelComplete, Fanfare);
     }
 
     private void PartTapped(CharacterPartRefs part)

@@ -8,7 +8,7 @@ public sealed class AudioDebugLogic : Component
 {
     private AudioFeature _feature = null!;
 
-    protected override void OnCreated() => _feature = GetComponent<AudioFeature>()!;
+    protected override void OnCreated() => _feature = RequireComponent<AudioFeature>();
 
     protected override void OnUpdate()
     {

@@ -34,14 +34,12 @@ public sealed class AudioFeature : Component
     protected override void OnCreated()
     {
         World.KeepAcrossLoads(GameObject);
-        _saveAndLoadDataFeature = FindFirst<SaveAndLoadDataFeature>()!;
+        _saveAndLoadDataFeature = RequireFirst<SaveAndLoadDataFeature>();
         // Pitches come from a stream of their own, seeded by the world's: how many sounds play
         // never changes what the game draws next (characters, parts, slots).
         _pitchRandom = new GameRandom(unchecked(World.Random.Seed * 7919 + 104729));
+        SubscribeWhileEnabled(_saveAndLoadDataFeature.PrepareDataForSaving, SaveData);
     }
-
-    protected override void OnEnabled() => _saveAndLoadDataFeature.PrepareDataForSaving.Add(SaveData);
-    protected override void OnDisabled() => _saveAndLoadDataFeature.PrepareDataForSaving.Remove(SaveData);
 
     /// <summary>Applies the stored volumes, or full volume when no record was loaded.</summary>
     public void Init()

@@ -14,10 +14,8 @@ public sealed class ButtonSoundsLogic : GameSoundsComponent
         base.OnCreated();
         _mainScreen = FindFirst<MainScreenFeature>()?.mainScreen;
         _clicked = Clicked;
+        SubscribeWhileEnabled(World.Ui.ButtonClicked, _clicked);
     }
-
-    protected override void OnEnabled() => World.Ui.ButtonClicked.Add(_clicked);
-    protected override void OnDisabled() => World.Ui.ButtonClicked.Remove(_clicked);
 
     private void Clicked(UIButton button)
     {

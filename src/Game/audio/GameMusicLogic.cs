@@ -18,22 +18,11 @@ public sealed class GameMusicLogic : GameSoundsComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _charactersFeature = FindFirst<CharactersFeature>()!;
-    }
-
-    protected override void OnEnabled()
-    {
-        _levelFeature.LevelInitialized.Add(PlayWorkshop);
-        _charactersFeature.AssemblyComplete.Add(PlayFinale);
-        _levelFeature.LevelComplete.Add(PlayFinale); // the walking dance ending has no finale before it
-    }
-
-    protected override void OnDisabled()
-    {
-        _levelFeature.LevelInitialized.Remove(PlayWorkshop);
-        _charactersFeature.AssemblyComplete.Remove(PlayFinale);
-        _levelFeature.LevelComplete.Remove(PlayFinale);
+        _levelFeature = RequireFirst<LevelFeature>();
+        _charactersFeature = RequireFirst<CharactersFeature>();
+        SubscribeWhileEnabled(_levelFeature.LevelInitialized, PlayWorkshop);
+        SubscribeWhileEnabled(_charactersFeature.AssemblyComplete, PlayFinale);
+        SubscribeWhileEnabled(_levelFeature.LevelComplete, PlayFinale); // the walking dance ending has no finale before it
     }
 
     private void PlayWorkshop() => Change(EnumTrack.Workshop);

@@ -11,7 +11,7 @@ public sealed class SoundSwitchLogic : Component
 {
     private LevelFeature _levelFeature = null!;
 
-    protected override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
+    protected override void OnCreated() => _levelFeature = RequireFirst<LevelFeature>();
 
     // Followed every frame (one compare) rather than on the click: the switch is read when the level
     // starts, and the level's first frame runs after that.

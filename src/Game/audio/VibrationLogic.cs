@@ -22,22 +22,12 @@ public sealed class VibrationLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = FindFirst<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireFirst<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _haptics = World.Services.Require<IHaptics>();
         _longVibro = LongVibro();
-    }
-
-    protected override void OnEnabled()
-    {
-        _charactersFeature.PartOnPlace.Add(PartConnectVibration);
-        _charactersFeature.EndGameEffectVibration.Add(LongVibration);
-    }
-
-    protected override void OnDisabled()
-    {
-        _charactersFeature.PartOnPlace.Remove(PartConnectVibration);
-        _charactersFeature.EndGameEffectVibration.Remove(LongVibration);
+        SubscribeWhileEnabled(_charactersFeature.PartOnPlace, PartConnectVibration);
+        SubscribeWhileEnabled(_charactersFeature.EndGameEffectVibration, LongVibration);
     }
 
     // Only exactly 1 means on: a stored 2 (never written by the game) counts as off.

@@ -27,14 +27,11 @@ public sealed class AfterConnectLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         for (int i = 0; i < PreparedGlides; i++) _spareGlides.Push(new PartGlide(this));
+        SubscribeWhileEnabled(_charactersFeature.PartConnected, PartConnectedLogic);
     }
-
-    protected override void OnEnabled() => _charactersFeature.PartConnected.Add(PartConnectedLogic);
-
-    protected override void OnDisabled() => _charactersFeature.PartConnected.Remove(PartConnectedLogic);
 
     protected override void OnStart()
     {

@@ -27,13 +27,11 @@ public sealed class AssemblyCompleteLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _spawnEffects = SpawnEffects();
+        SubscribeWhileEnabled(_charactersFeature.AssemblyComplete, StartEndGameLogic);
     }
-
-    protected override void OnEnabled() => _charactersFeature.AssemblyComplete.Add(StartEndGameLogic);
-    protected override void OnDisabled() => _charactersFeature.AssemblyComplete.Remove(StartEndGameLogic);
 
     // Test shortcut: Space finishes the assembly at any time.
     protected override void OnUpdate()

@@ -67,12 +67,9 @@ public sealed class CharactersFeature : Component
 
     protected override void OnCreated()
     {
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_levelFeature.LevelInitialized, SpawnCharacter);
     }
-
-    protected override void OnEnabled() => _levelFeature.LevelInitialized.Add(SpawnCharacter);
-
-    protected override void OnDisabled() => _levelFeature.LevelInitialized.Remove(SpawnCharacter);
 
     /// <summary>Builds the level's character, lays its loose parts on the table and orders them for connection.</summary>
     public void SpawnCharacter()

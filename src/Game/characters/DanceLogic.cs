@@ -17,12 +17,10 @@ public sealed class DanceLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_levelFeature.StartDanceLogic, DanceCycle);
     }
-
-    protected override void OnEnabled() => _levelFeature.StartDanceLogic.Add(DanceCycle);
-    protected override void OnDisabled() => _levelFeature.StartDanceLogic.Remove(DanceCycle);
 
     public void DanceCycle()
     {

@@ -34,13 +34,10 @@ public sealed class DragDropLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_levelFeature.StartDragDropLogic, StartDragDropLogic);
     }
-
-    protected override void OnEnabled() => _levelFeature.StartDragDropLogic.Add(StartDragDropLogic);
-
-    protected override void OnDisabled() => _levelFeature.StartDragDropLogic.Remove(StartDragDropLogic);
 
     protected override void OnStart()
     {

@@ -30,18 +30,16 @@ public sealed class FinishAtOnceLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _miniGames = GetComponent<MiniGamesLogic>()!;
-        _screw = GetComponent<RotationMiniGameLogic>()!;
-        _weld = GetComponent<WeldingMiniGameLogic>()!;
-        _slide = GetComponent<SlideDownMiniGameLogic>()!;
-        _drag = GetComponent<DragDropLogic>()!;
-        _tutorials = FindFirst<UITutorialsFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        _miniGames = RequireComponent<MiniGamesLogic>();
+        _screw = RequireComponent<RotationMiniGameLogic>();
+        _weld = RequireComponent<WeldingMiniGameLogic>();
+        _slide = RequireComponent<SlideDownMiniGameLogic>();
+        _drag = RequireComponent<DragDropLogic>();
+        _tutorials = RequireFirst<UITutorialsFeature>();
+        SubscribeWhileEnabled(_charactersFeature.AssemblyComplete, AssemblyComplete);
     }
-
-    protected override void OnEnabled() => _charactersFeature.AssemblyComplete.Add(AssemblyComplete);
-    protected override void OnDisabled() => _charactersFeature.AssemblyComplete.Remove(AssemblyComplete);
 
     private void AssemblyComplete()
     {

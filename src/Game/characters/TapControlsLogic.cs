@@ -42,14 +42,11 @@ public sealed class TapControlsLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _flight = new PartFlight(this);
+        SubscribeWhileEnabled(_levelFeature.StartTapLogic, StartTapLogic);
     }
-
-    protected override void OnEnabled() => _levelFeature.StartTapLogic.Add(StartTapLogic);
-
-    protected override void OnDisabled() => _levelFeature.StartTapLogic.Remove(StartTapLogic);
 
     protected override void OnStart()
     {

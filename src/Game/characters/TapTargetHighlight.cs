@@ -18,7 +18,6 @@ public sealed class TapTargetHighlight : Component
     private TapControlsLogic _tap = null!;
     private LevelFeature _levelFeature = null!;
     private CharactersFeature _charactersFeature = null!;
-    private Action<CharacterPartRefs?> _onWrongTap = null!;
 
     public TapHighlightSettings settings = null!;
 
@@ -41,19 +40,13 @@ public sealed class TapTargetHighlight : Component
 
     protected override void OnCreated()
     {
-        _tap = GetComponent<TapControlsLogic>()!;
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _onWrongTap = OnWrongTap;
+        _tap = RequireComponent<TapControlsLogic>();
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled<Action<CharacterPartRefs?>>(h => _tap.WrongTap += h, h => _tap.WrongTap -= h, OnWrongTap);
     }
 
-    protected override void OnEnabled() => _tap.WrongTap += _onWrongTap;
-
-    protected override void OnDisabled()
-    {
-        _tap.WrongTap -= _onWrongTap;
-        Release();
-    }
+    protected override void OnDisabled() => Release();
 
     protected override void OnUpdate()
     {

@@ -8,18 +8,11 @@ public sealed class AppMetricaLogic : Component
     private LevelFeature _levelFeature = null!;
     public int currentLevel;
 
-    protected override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
-
-    protected override void OnEnabled()
+    protected override void OnCreated()
     {
-        _levelFeature.StartGame.Add(LevelStarted);
-        _levelFeature.LevelComplete.Add(LevelEnd);
-    }
-
-    protected override void OnDisabled()
-    {
-        _levelFeature.StartGame.Remove(LevelStarted);
-        _levelFeature.LevelComplete.Remove(LevelEnd);
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_levelFeature.StartGame, LevelStarted);
+        SubscribeWhileEnabled(_levelFeature.LevelComplete, LevelEnd);
     }
 
     public void LevelStarted() => currentLevel = _levelFeature.level;

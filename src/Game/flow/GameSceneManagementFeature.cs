@@ -7,7 +7,7 @@ public sealed class GameSceneManagementFeature : Component
 {
     private LevelFeature _levelFeature = null!;
 
-    protected override void OnCreated() => _levelFeature = FindFirst<LevelFeature>()!;
+    protected override void OnCreated() => _levelFeature = RequireFirst<LevelFeature>();
 
     protected override void OnStart()
     {

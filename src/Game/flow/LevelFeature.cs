@@ -60,19 +60,9 @@ public sealed class LevelFeature : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = FindFirst<CharactersFeature>()!;
-    }
-
-    protected override void OnEnabled()
-    {
-        InitLevel.Add(InitializeLevel);
-        StartGame.Add(StartGameLogic);
-    }
-
-    protected override void OnDisabled()
-    {
-        InitLevel.Remove(InitializeLevel);
-        StartGame.Remove(StartGameLogic);
+        _charactersFeature = RequireFirst<CharactersFeature>();
+        SubscribeWhileEnabled(InitLevel, InitializeLevel);
+        SubscribeWhileEnabled(StartGame, StartGameLogic);
     }
 
     public void InitializeLevel()

@@ -11,8 +11,8 @@ public sealed class PreloadSceneManagementFeature : Component
 
     protected override void OnCreated()
     {
-        _saveAndLoadDataFeature = FindFirst<SaveAndLoadDataFeature>()!;
-        _audioFeature = FindFirst<AudioFeature>()!;
+        _saveAndLoadDataFeature = RequireFirst<SaveAndLoadDataFeature>();
+        _audioFeature = RequireFirst<AudioFeature>();
     }
 
     protected override void OnStart()

@@ -43,6 +43,17 @@ public static class SaneValues
         return sum > int.MaxValue ? int.MaxValue : sum < 0 ? 0 : (int)sum;
     }
 
+    /// <summary>
+    /// Adds coins to a stored balance ("Coins", "Diamonds"), read as the game may use it (see
+    /// <see cref="Read"/>), and stores the sum; returns it.
+    /// </summary>
+    public static int AddToStoredCoins(PreferencesStore prefs, Log log, string key, int amount)
+    {
+        int sum = AddCoins(Read(prefs, log, key, 0, Coins), amount);
+        prefs.SetInt(key, sum);
+        return sum;
+    }
+
     /// <summary>A counter (level, levels started) one higher, staying at <see cref="int.MaxValue"/> there.</summary>
     public static int Next(int counter) => counter == int.MaxValue ? counter : counter + 1;
 

@@ -41,13 +41,10 @@ public sealed class GreaseMiniGameLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_charactersFeature.StartGreaseMiniGame, StartGreaseGame);
     }
-
-    protected override void OnEnabled() => _charactersFeature.StartGreaseMiniGame.Add(StartGreaseGame);
-
-    protected override void OnDisabled() => _charactersFeature.StartGreaseMiniGame.Remove(StartGreaseGame);
 
     protected override void OnStart()
     {

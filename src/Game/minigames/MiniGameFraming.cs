@@ -38,26 +38,14 @@ public sealed class MiniGameFraming : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _miniGames = GetComponent<MiniGamesLogic>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        _miniGames = RequireComponent<MiniGamesLogic>();
         _blendShift = BlendShift;
-    }
-
-    protected override void OnEnabled()
-    {
         var c = _charactersFeature;
-        c.StartRotationMiniGame.Add(Frame);
-        c.StartWeldingMiniGame.Add(Frame);
-        c.StartSlideDownMiniGame.Add(Frame);
-    }
-
-    protected override void OnDisabled()
-    {
-        var c = _charactersFeature;
-        c.StartRotationMiniGame.Remove(Frame);
-        c.StartWeldingMiniGame.Remove(Frame);
-        c.StartSlideDownMiniGame.Remove(Frame);
+        SubscribeWhileEnabled(c.StartRotationMiniGame, Frame);
+        SubscribeWhileEnabled(c.StartWeldingMiniGame, Frame);
+        SubscribeWhileEnabled(c.StartSlideDownMiniGame, Frame);
     }
 
     /// <summary>The part framed last, while the mini-game phase runs.</summary>

@@ -32,22 +32,12 @@ public sealed class MiniGamesLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _setOffsetX = SetOffsetX;
         _setOffsetZ = SetOffsetZ;
-    }
-
-    protected override void OnEnabled()
-    {
-        _charactersFeature.AllPartsConnected.Add(StartMiniGamesLogic);
-        _charactersFeature.ChangeMiniGame.Add(StartMiniGame);
-    }
-
-    protected override void OnDisabled()
-    {
-        _charactersFeature.AllPartsConnected.Remove(StartMiniGamesLogic);
-        _charactersFeature.ChangeMiniGame.Remove(StartMiniGame);
+        SubscribeWhileEnabled(_charactersFeature.AllPartsConnected, StartMiniGamesLogic);
+        SubscribeWhileEnabled(_charactersFeature.ChangeMiniGame, StartMiniGame);
     }
 
     public void StartMiniGamesLogic()

@@ -31,14 +31,12 @@ public sealed class RotationMiniGameLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _bonusText = new BonusTextPresenter(_charactersFeature);
         _turnedBack = TurnedBack;
+        SubscribeWhileEnabled(_charactersFeature.StartRotationMiniGame, StartRotationGame);
     }
-
-    protected override void OnEnabled() => _charactersFeature.StartRotationMiniGame.Add(StartRotationGame);
-    protected override void OnDisabled() => _charactersFeature.StartRotationMiniGame.Remove(StartRotationGame);
 
     public void StartRotationGame(CharacterPartRefs currentPart)
     {

@@ -27,13 +27,11 @@ public sealed class SlideDownMiniGameLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _bonusText = new BonusTextPresenter(_charactersFeature);
+        SubscribeWhileEnabled(_charactersFeature.StartSlideDownMiniGame, StartSlideDownGame);
     }
-
-    protected override void OnEnabled() => _charactersFeature.StartSlideDownMiniGame.Add(StartSlideDownGame);
-    protected override void OnDisabled() => _charactersFeature.StartSlideDownMiniGame.Remove(StartSlideDownGame);
 
     public void StartSlideDownGame(CharacterPartRefs currentPart)
     {

@@ -46,13 +46,11 @@ public sealed class WeldingMiniGameLogic : Component
 
     protected override void OnCreated()
     {
-        _charactersFeature = GetComponent<CharactersFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
+        _charactersFeature = RequireComponent<CharactersFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
         _bonusText = new BonusTextPresenter(_charactersFeature);
+        SubscribeWhileEnabled(_charactersFeature.StartWeldingMiniGame, StartWeldingGame);
     }
-
-    protected override void OnEnabled() => _charactersFeature.StartWeldingMiniGame.Add(StartWeldingGame);
-    protected override void OnDisabled() => _charactersFeature.StartWeldingMiniGame.Remove(StartWeldingGame);
 
     protected override void OnStart()
     {

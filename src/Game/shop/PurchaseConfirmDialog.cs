@@ -30,18 +30,13 @@ public sealed class PurchaseConfirmDialog : Component
     /// <summary>The product being asked about, while the dialog waits for an answer.</summary>
     public Product? Asking { get; private set; }
 
-    protected override void OnEnabled()
+    protected override void OnCreated()
     {
-        confirmButton.Click.Add(Confirm);
-        cancelButton.Click.Add(Cancel);
+        SubscribeWhileEnabled(confirmButton.Click, Confirm);
+        SubscribeWhileEnabled(cancelButton.Click, Cancel);
     }
 
-    protected override void OnDisabled()
-    {
-        confirmButton.Click.Remove(Confirm);
-        cancelButton.Click.Remove(Cancel);
-        Answer(false, hide: false);
-    }
+    protected override void OnDisabled() => Answer(false, hide: false);
 
     public void Ask(Product product, Action<bool> answer)
     {

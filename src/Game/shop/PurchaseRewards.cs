@@ -32,8 +32,8 @@ internal sealed class PurchaseRewards
         {
             if (!string.Equals(id, productId, StringComparison.Ordinal)) continue;
             log.Info($"ProcessPurchase: PASS. Product: '{productId}'");
-            prefs.SetInt(DiamondsKey, SaneValues.AddCoins(SaneValues.Read(prefs, log, DiamondsKey, 0, SaneValues.Coins), coins));
-            prefs.SetInt(PlayerPrefsConst.Coins, SaneValues.AddCoins(SaneValues.Read(prefs, log, PlayerPrefsConst.Coins, 0, SaneValues.Coins), coins));
+            SaneValues.AddToStoredCoins(prefs, log, DiamondsKey, coins);
+            SaneValues.AddToStoredCoins(prefs, log, PlayerPrefsConst.Coins, coins);
             return PurchaseProcessingResult.Complete;
         }
         log.Info($"ProcessPurchase: FAIL. Unrecognized product: '{productId}'");

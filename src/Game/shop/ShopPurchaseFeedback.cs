@@ -27,7 +27,6 @@ public sealed class ShopPurchaseFeedback : Component
     /// <summary>The eight product rows in the manager's order: packs 1 to 4, subscriptions 1 to 4.</summary>
     internal UIRect[] rows = Array.Empty<UIRect>();
 
-    private Action<string, int> _arrived = null!;
     private Action<float> _showBalance = null!;
     private Action<float> _rise = null!;
     private Vector2 _riseFrom;
@@ -39,22 +38,20 @@ public sealed class ShopPurchaseFeedback : Component
 
     protected override void OnCreated()
     {
-        _arrived = Arrived;
         _showBalance = v => ShowBalance((int)MathF.Round(v));
         _rise = y => _arrivingRect.Position = _riseFrom + new Vector2(0, y);
         _arrivingRect = arrivingText.GetComponent<UIRect>()!;
+        SubscribeWhileEnabled<Action<string, int>>(h => manager.CoinsGranted += h, h => manager.CoinsGranted -= h, Arrived);
     }
 
     protected override void OnEnabled()
     {
-        manager.CoinsGranted += _arrived;
         arrivingText.GameObject.SetActive(false);
         ShowBalance(StoredCoins());
     }
 
     protected override void OnDisabled()
     {
-        manager.CoinsGranted -= _arrived;
         _count.Kill();
         _lift.Kill();
         _fade.Kill();

@@ -42,18 +42,16 @@ public sealed class HintGuide : Component
 
     protected override void OnCreated()
     {
-        _tutorials = GetComponent<UITutorialsFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _charactersFeature = FindFirst<CharactersFeature>()!;
+        _tutorials = RequireComponent<UITutorialsFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        _charactersFeature = RequireFirst<CharactersFeature>();
         _tap = FindFirst<TapControlsLogic>();
         _drag = FindFirst<DragDropLogic>();
         _screw = FindFirst<RotationMiniGameLogic>();
         _weld = FindFirst<WeldingMiniGameLogic>();
         _slide = FindFirst<SlideDownMiniGameLogic>();
+        SubscribeWhileEnabled(_charactersFeature.AssemblyComplete, OnAssemblyComplete);
     }
-
-    protected override void OnEnabled() => _charactersFeature.AssemblyComplete.Add(OnAssemblyComplete);
-    protected override void OnDisabled() => _charactersFeature.AssemblyComplete.Remove(OnAssemblyComplete);
 
     // The finale takes over, however the assembly ended: nothing more to guide in this level.
     private void OnAssemblyComplete()

@@ -30,22 +30,12 @@ public sealed class LevelCompleteViewFeature : Component
 
     protected override void OnCreated()
     {
-        _gameSceneManagementFeature = FindFirst<GameSceneManagementFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _charactersFeature = FindFirst<CharactersFeature>()!;
+        _gameSceneManagementFeature = RequireFirst<GameSceneManagementFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        _charactersFeature = RequireFirst<CharactersFeature>();
         _showAward = ShowAward;
-    }
-
-    protected override void OnEnabled()
-    {
-        levelComplete.continueButton.Click.Add(NextLevelClicked);
-        levelComplete.LevelCompleteView.ShowFinished.Add(StartCoinAnimation);
-    }
-
-    protected override void OnDisabled()
-    {
-        levelComplete.continueButton.Click.Remove(NextLevelClicked);
-        levelComplete.LevelCompleteView.ShowFinished.Remove(StartCoinAnimation);
+        SubscribeWhileEnabled(levelComplete.continueButton.Click, NextLevelClicked);
+        SubscribeWhileEnabled(levelComplete.LevelCompleteView.ShowFinished, StartCoinAnimation);
     }
 
     /// <summary>The award as the count-up shows it right now (0 before it starts).</summary>
@@ -75,7 +65,7 @@ public sealed class LevelCompleteViewFeature : Component
     {
         _levelFeature.level = SaneValues.Next(_levelFeature.level);
         World.Prefs.SetInt(PlayerPrefsConst.Level, _levelFeature.level);
-        World.Prefs.SetInt(PlayerPrefsConst.Coins, SaneValues.AddCoins(World.Prefs.GetInt(PlayerPrefsConst.Coins), Award));
+        SaneValues.AddToStoredCoins(World.Prefs, World.Log, PlayerPrefsConst.Coins, Award);
         World.Services.Get<RunStats>()?.LevelCompleted();
         _gameSceneManagementFeature.RestartScene();
     }

@@ -18,27 +18,14 @@ public sealed class MainScreenFeature : Component
 
     protected override void OnCreated()
     {
-        _gameSceneManagementFeature = FindFirst<GameSceneManagementFeature>()!;
-        _levelCompleteViewFeature = FindFirst<LevelCompleteViewFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-    }
-
-    protected override void OnEnabled()
-    {
-        _levelFeature.LevelComplete.Add(ShowEndScreen);
-        _levelFeature.LevelInitialized.Add(InitMainScreen);
-        mainScreen.tapToStartButton.Click.Add(StartGame);
-        mainScreen.soundButton.Click.Add(ToggleSounds);
-        mainScreen.vibrationButton.Click.Add(ToggleVibration);
-    }
-
-    protected override void OnDisabled()
-    {
-        _levelFeature.LevelComplete.Remove(ShowEndScreen);
-        _levelFeature.LevelInitialized.Remove(InitMainScreen);
-        mainScreen.tapToStartButton.Click.Remove(StartGame);
-        mainScreen.soundButton.Click.Remove(ToggleSounds);
-        mainScreen.vibrationButton.Click.Remove(ToggleVibration);
+        _gameSceneManagementFeature = RequireFirst<GameSceneManagementFeature>();
+        _levelCompleteViewFeature = RequireFirst<LevelCompleteViewFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(_levelFeature.LevelComplete, ShowEndScreen);
+        SubscribeWhileEnabled(_levelFeature.LevelInitialized, InitMainScreen);
+        SubscribeWhileEnabled(mainScreen.tapToStartButton.Click, StartGame);
+        SubscribeWhileEnabled(mainScreen.soundButton.Click, ToggleSounds);
+        SubscribeWhileEnabled(mainScreen.vibrationButton.Click, ToggleVibration);
     }
 
     /// <summary>Fills the screen for the level just initialised. The crosses are authored off.</summary>

@@ -19,20 +19,10 @@ public sealed class TapAnywhereToStart : Component
 
     protected override void OnCreated()
     {
-        _mainScreenFeature = FindFirst<MainScreenFeature>()!;
-        _levelFeature = FindFirst<LevelFeature>()!;
-    }
-
-    protected override void OnEnabled()
-    {
-        button.Click.Add(StartLevel);
-        _levelFeature.StartGame.Add(Leave);
-    }
-
-    protected override void OnDisabled()
-    {
-        button.Click.Remove(StartLevel);
-        _levelFeature.StartGame.Remove(Leave);
+        _mainScreenFeature = RequireFirst<MainScreenFeature>();
+        _levelFeature = RequireFirst<LevelFeature>();
+        SubscribeWhileEnabled(button.Click, StartLevel);
+        SubscribeWhileEnabled(_levelFeature.StartGame, Leave);
     }
 
     private void StartLevel()

@@ -57,8 +57,8 @@ public sealed class UITutorialsFeature : Component
 
     protected override void OnCreated()
     {
-        _levelFeature = FindFirst<LevelFeature>()!;
-        _charactersFeature = FindFirst<CharactersFeature>()!;
+        _levelFeature = RequireFirst<LevelFeature>();
+        _charactersFeature = RequireFirst<CharactersFeature>();
         for (int i = 0; i < HintCount; i++)
         {
             var hint = (TutorialHint)i;
@@ -69,30 +69,18 @@ public sealed class UITutorialsFeature : Component
             _handAlpha[i] = hand.Alpha;
             _textAlpha[i] = Text(hint).Alpha;
         }
-    }
-
-    protected override void OnEnabled()
-    {
-        _levelFeature.StartDragDropLogic.Add(ShowPartConnectionTutorialHand);
-        _levelFeature.StartTapLogic.Add(ShowTapToConnectTutorial);
-        _charactersFeature.StartRotationMiniGame.Add(ShowScrewTutorial);
-        _charactersFeature.StartWeldingMiniGame.Add(ShowWeldingTutorial);
-        _charactersFeature.StartSlideDownMiniGame.Add(ShowSlideDownTutorial);
-        _charactersFeature.EndSlideDownMiniGame.Add(HideSlideDownTutorial);
-        uiTutorial.tapToConnectTutorialHand.ShowFinished.Add(StartTapAnimation);
-        uiTutorial.screwTutorialHand.ShowFinished.Add(StartScrewTapAnimation);
+        SubscribeWhileEnabled(_levelFeature.StartDragDropLogic, ShowPartConnectionTutorialHand);
+        SubscribeWhileEnabled(_levelFeature.StartTapLogic, ShowTapToConnectTutorial);
+        SubscribeWhileEnabled(_charactersFeature.StartRotationMiniGame, ShowScrewTutorial);
+        SubscribeWhileEnabled(_charactersFeature.StartWeldingMiniGame, ShowWeldingTutorial);
+        SubscribeWhileEnabled(_charactersFeature.StartSlideDownMiniGame, ShowSlideDownTutorial);
+        SubscribeWhileEnabled(_charactersFeature.EndSlideDownMiniGame, HideSlideDownTutorial);
+        SubscribeWhileEnabled(uiTutorial.tapToConnectTutorialHand.ShowFinished, StartTapAnimation);
+        SubscribeWhileEnabled(uiTutorial.screwTutorialHand.ShowFinished, StartScrewTapAnimation);
     }
 
     protected override void OnDisabled()
     {
-        _levelFeature.StartDragDropLogic.Remove(ShowPartConnectionTutorialHand);
-        _levelFeature.StartTapLogic.Remove(ShowTapToConnectTutorial);
-        _charactersFeature.StartRotationMiniGame.Remove(ShowScrewTutorial);
-        _charactersFeature.StartWeldingMiniGame.Remove(ShowWeldingTutorial);
-        _charactersFeature.StartSlideDownMiniGame.Remove(ShowSlideDownTutorial);
-        _charactersFeature.EndSlideDownMiniGame.Remove(HideSlideDownTutorial);
-        uiTutorial.tapToConnectTutorialHand.ShowFinished.Remove(StartTapAnimation);
-        uiTutorial.screwTutorialHand.ShowFinished.Remove(StartScrewTapAnimation);
         // Our routines stop with us: nothing is in its grace any more.
         _tapInGrace = 0;
         _screwInGrace = 0;
