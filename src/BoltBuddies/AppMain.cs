@@ -32,14 +32,14 @@ public static class AppMain
         // What the folder lookup has to say waits for the run's log, which lives in the folder.
         var folderLog = new Log();
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir, folderLog); }
+        try { dataFolder = DataFolder.Resolve(options.DataDir, AppNames.DataFolder, folderLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"BoltBuddies: error: cannot use data folder '{options.DataDir}': {e.Message}");
             return ExitFailed;
         }
         // Before anything is written there (the log included): a second game would overwrite the first's progress.
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+        using var folderLock = DataFolderLock.TryTake(dataFolder, AppNames.LockFile, out string? lockProblem);
         if (folderLock == null)
         {
             stderr.WriteLine($"BoltBuddies: error: the data folder \"{dataFolder}\" is in use by another running game");
@@ -125,7 +125,7 @@ public static class AppMain
     {
         var settings = new Desktop.Window.DesktopSettings
         {
-            DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
+            Title = AppNames.ProductName, DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
             ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60,
         };
         var result = Desktop.Window.DesktopWindow.Run(settings, () =>

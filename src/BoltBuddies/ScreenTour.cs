@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
@@ -21,11 +22,11 @@ namespace BoltBuddies;
 public sealed class ScreenTour : IInputSource
 {
     /// <summary>Every picture the tour takes, in the order a level usually shows them.</summary>
-    public static readonly string[] Screens =
-    {
+    public static readonly ImmutableArray<string> Screens =
+    [
         "loading", "menu", "shop", "shop-confirm", "connection", "screw", "welding", "shop-over-welding",
         "slide-down", "finale", "level-complete",
-    };
+    ];
 
     /// <summary>Game seconds after which the tour gives up on the level and quits.</summary>
     public const double GiveUpAfter = 600;

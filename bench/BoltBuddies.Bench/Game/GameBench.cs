@@ -42,7 +42,7 @@ public static class GameBench
 
     private static RunResult PlayRun(int seed, int levels, bool trace)
     {
-        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960, App = AppNames.App() });
         world.CollectOnSceneLoad = true; // as the app does
         var stats = new RunStats();
         world.Services.Register(stats);

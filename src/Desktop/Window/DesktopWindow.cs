@@ -18,8 +18,6 @@ namespace BoltBuddies.Desktop.Window;
 /// </summary>
 public static class DesktopWindow
 {
-    public const string Title = "Bolt Buddies";
-
     /// <summary>Opens the window and runs a world that is built already.</summary>
     public static DesktopRunResult Run(World world, DesktopSettings settings) => Run(settings, () => new WindowGame(world));
 
@@ -64,7 +62,7 @@ public static class DesktopWindow
         var placement = stored ?? new WindowPlacement();
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        Raylib.InitWindow(placement.Width, placement.Height, settings.Title);
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {

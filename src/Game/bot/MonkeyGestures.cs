@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
@@ -16,7 +17,7 @@ public readonly record struct MonkeyFrame(bool Held, Vector2 Position, bool Fast
 public sealed class MonkeyGestures
 {
     /// <summary>The keys the game listens to: skip to the finale, sound and music tests, music volumes.</summary>
-    public static readonly Key[] GameKeys = { Key.Space, Key.S, Key.T, Key.Digit0, Key.Digit5, Key.Digit9 };
+    public static readonly ImmutableArray<Key> GameKeys = [Key.Space, Key.S, Key.T, Key.Digit0, Key.Digit5, Key.Digit9];
 
     private readonly World _world;
     private readonly Random _random;

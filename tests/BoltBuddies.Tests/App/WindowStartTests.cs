@@ -19,7 +19,7 @@ public sealed class WindowStartTests : IDisposable
         var run = AppProcess.Run("--frames", "3", "--seed", "8", "--data-dir", _dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
 
-        var file = File.ReadAllLines(Path.Combine(_dir, LogFile.FileName));
+        var file = File.ReadAllLines(Path.Combine(_dir, AppNames.LogFile));
         Assert.Equal($"[info] Bolt Buddies: seed 8, data in {_dir}", file[0]);
         Assert.StartsWith("[info] Window closed after 3 frames;", file[^1]);
         // A line the window logs as it opens, before the world is handed to it.

@@ -35,7 +35,7 @@ public sealed class AppDataFolderTests
     public void A_second_game_on_a_folder_in_use_is_refused_and_writes_nothing_and_a_killed_holder_frees_it()
     {
         using var folder = new TempFolder();
-        string log = folder.File(LogFile.FileName);
+        string log = folder.File(AppNames.LogFile);
         using (var first = AppProcess.Start(NoChange, "--headless", "--seed", "11", "--data-dir", folder.Path))
         {
             WaitFor(() => File.Exists(folder.Prefs), "the first game's first save", first);
@@ -93,11 +93,11 @@ public sealed class AppDataFolderTests
             "--headless", "--frames", "600");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        string used = Path.Combine(temp, DataFolder.UnixName);
-        string warning = $"[warn] Data folder \"{Path.Combine(home, ".local", "share", DataFolder.UnixName)}\" could not be created";
+        string used = Path.Combine(temp, AppNames.DataFolder.Plain);
+        string warning = $"[warn] Data folder \"{Path.Combine(home, ".local", "share", AppNames.DataFolder.Plain)}\" could not be created";
         Assert.Contains(warning, run.Stderr);
         Assert.Contains($"; using \"{used}\"", run.Stderr);
-        Assert.Contains(warning, File.ReadAllText(Path.Combine(used, LogFile.FileName)));
+        Assert.Contains(warning, File.ReadAllText(Path.Combine(used, AppNames.LogFile)));
         Assert.True(File.Exists(Path.Combine(used, "prefs.json")));
     }
 

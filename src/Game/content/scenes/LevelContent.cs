@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
@@ -23,12 +24,12 @@ public static class LevelContent
     /// Slot positions in slot order: two columns, three rows, the row nearest the bench first.
     /// Deeper than wide so that the table fits the portrait view as the bench does.
     /// </summary>
-    public static readonly Vector3[] TableSlotPositions =
-    {
+    public static readonly ImmutableArray<Vector3> TableSlotPositions =
+    [
         Slot(-0.16f, -0.68f), Slot(0.16f, -0.68f),
         Slot(-0.16f, -0.90f), Slot(0.16f, -0.90f),
         Slot(-0.16f, -1.12f), Slot(0.16f, -1.12f),
-    };
+    ];
 
     private static Vector3 Slot(float x, float z) => new(x, TableTop + PartRestHeight, z);
 

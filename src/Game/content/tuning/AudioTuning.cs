@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using BoltBuddies.Game.Audio;
 
 namespace BoltBuddies.Game.Content.Tuning;
@@ -15,8 +16,8 @@ public static class AudioTuning
     public const float TrackFadeTime = 1f;
 
     /// <summary>Sound rows in table order; impacts and tool noises vary their pitch so repeats do not sound canned.</summary>
-    public static readonly (EnumSound type, bool randomizePitch)[] Sounds =
-    {
+    public static readonly ImmutableArray<(EnumSound type, bool randomizePitch)> Sounds =
+    [
         (EnumSound.SoundTest, false),
         (EnumSound.AppleCollected, true),
         (EnumSound.LevelComplete, false),
@@ -41,12 +42,12 @@ public static class AudioTuning
         (EnumSound.CoinTick, true),
         (EnumSound.PurchaseGranted, false),
         (EnumSound.PurchaseCancelled, false),
-    };
+    ];
 
-    public static readonly (EnumTrack type, bool looping)[] Tracks =
-    {
+    public static readonly ImmutableArray<(EnumTrack type, bool looping)> Tracks =
+    [
         (EnumTrack.TrackTest, true),
         (EnumTrack.Workshop, true),
         (EnumTrack.Finale, true),
-    };
+    ];
 }

@@ -17,7 +17,7 @@ public class LogFileTests
     {
         using var folder = new TempFolder();
         var log = new Log();
-        using (var file = LogFile.Start(folder.Path))
+        using (var file = LogFile.Start(folder.Path, AppNames.LogFile))
         {
             log.AddSink(file.Write);
             log.Info("first run");
@@ -25,7 +25,7 @@ public class LogFileTests
             // Lines are on disk at once, before the file is closed: a killed game keeps them.
             Assert.Equal(new[] { "[info] first run", "[warn] careful" }, ReadShared(file.Path));
         }
-        using (var file = LogFile.Start(folder.Path))
+        using (var file = LogFile.Start(folder.Path, AppNames.LogFile))
         {
             file.Write(LogLevel.Info, "second run");
         }

@@ -28,7 +28,7 @@ public sealed class GameHost
     {
         Log = new Log();
         Prefs = prefs ?? PreferencesStore.InMemory(Log);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app });
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app ?? AppNames.App() });
         World.Services.Register(Stats);
         if (autoplay)
         {
