@@ -4,7 +4,6 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;

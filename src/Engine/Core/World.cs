@@ -78,11 +78,11 @@ public sealed class World
         Prefs = options.Prefs ?? PreferencesStore.InMemory(Log);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(Time);
-        Tweens = new TweenEngine(Time);
+        Tweens = new TweenEngine();
         Tweens.Reseed(options.Seed); // shakes follow the world's seed too
         Layers = new LayerRegistry();
         Physics = new PhysicsWorld(this);
-        Cameras = new CameraRig(this);
+        Cameras = new CameraRig();
         Ui = new UiSystem(this);
         Audio = new AudioSystem(Time, Log);
         PersistentScene = new Scene(this, "KeptAcrossLoads");
@@ -373,7 +373,7 @@ public sealed class World
         Tweens.Update(Time.DeltaTime);
         Cameras.Update(Time.DeltaTime);
         Ui.Update(Time.DeltaTime);
-        Audio.Update(Time.DeltaTime);
+        Audio.Update();
 
         // 9. scene loads
         if (_pendingLoad != null)

@@ -52,7 +52,7 @@ public sealed class UiSystem
     /// Raised for every button click, just before the button's own <see cref="UIButton.Click"/>:
     /// one place to hear all of them (a click sound), even a click whose handler ends the scene.
     /// </summary>
-    public readonly GameEvent<UIButton> ButtonClicked = new();
+    public GameEvent<UIButton> ButtonClicked { get; } = new();
 
     /// <summary>The button currently held down (pressed on and not yet released), if any.</summary>
     public UIButton? PressedButton => _pressed;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Events;
-using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Settings;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Settings;
 
 namespace BoltBuddies.Game.MiniGames;
@@ -16,7 +15,6 @@ public sealed class RotationMiniGameLogic : Component
     private static readonly Vector3 Back = new(0, 0, -1);
 
     private CharactersFeature _charactersFeature = null!;
-    private LevelFeature _levelFeature = null!;
     private BonusTextPresenter _bonusText = null!;
 
     public bool rotating;
@@ -32,7 +30,6 @@ public sealed class RotationMiniGameLogic : Component
     protected override void OnCreated()
     {
         _charactersFeature = RequireComponent<CharactersFeature>();
-        _levelFeature = RequireFirst<LevelFeature>();
         _bonusText = new BonusTextPresenter(_charactersFeature);
         _turnedBack = TurnedBack;
         SubscribeWhileEnabled(_charactersFeature.StartRotationMiniGame, StartRotationGame);

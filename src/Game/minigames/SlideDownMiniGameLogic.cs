@@ -1,7 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.MiniGames;
 
@@ -15,7 +14,6 @@ public sealed class SlideDownMiniGameLogic : Component
     private const float SlideFactor = 0.01f;
 
     private CharactersFeature _charactersFeature = null!;
-    private LevelFeature _levelFeature = null!;
     private BonusTextPresenter _bonusText = null!;
 
     public bool slidingStarted;
@@ -28,7 +26,6 @@ public sealed class SlideDownMiniGameLogic : Component
     protected override void OnCreated()
     {
         _charactersFeature = RequireComponent<CharactersFeature>();
-        _levelFeature = RequireFirst<LevelFeature>();
         _bonusText = new BonusTextPresenter(_charactersFeature);
         SubscribeWhileEnabled(_charactersFeature.StartSlideDownMiniGame, StartSlideDownGame);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace BoltBuddies.Tests.App;
 
 /// <summary>The app's entry run in-process: exit codes, the summary line, what goes where.</summary>
@@ -19,7 +20,7 @@ public sealed class AppRunTests : IDisposable
     [InlineData(0)]
     public void Headless_run_prints_exactly_the_summary_line(int frames)
     {
-        var (exit, stdout, stderr) = Run("--headless", "--frames", frames.ToString(), "--data-dir", _dir, "--seed", "3");
+        var (exit, stdout, stderr) = Run("--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir, "--seed", "3");
         Assert.True(exit == 0, stderr);
         Assert.Matches($@"^summary: frames={frames} scene=\w+ level=\d+ coins=\d+ completed=0\r?\n$", stdout);
         Assert.DoesNotContain("warning", stderr);

@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 
 namespace BoltBuddies.Tests.App;

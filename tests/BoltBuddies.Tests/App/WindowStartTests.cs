@@ -1,5 +1,4 @@
 using BoltBuddies.Desktop.Window;
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 
 namespace BoltBuddies.Tests.App;
@@ -26,7 +25,7 @@ public sealed class WindowStartTests : IDisposable
         if (SoftwareGl.Likely())
             Assert.Equal(1, file.Count(l => l == "[info] No graphics device found (software OpenGL): drawing without multisampling."));
         // Standard error carries the same lines in the same order (among raylib's own chatter).
-        var logged = run.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[info] ") || l.StartsWith("[warn] "));
+        var logged = run.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[info] ", StringComparison.Ordinal) || l.StartsWith("[warn] ", StringComparison.Ordinal));
         Assert.Equal(file, logged);
     }
 

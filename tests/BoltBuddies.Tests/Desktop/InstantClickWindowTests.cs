@@ -75,10 +75,11 @@ public sealed class InstantClickWindowTests : IDisposable
         {
             var display = XOpenDisplay(IntPtr.Zero);
             Assert.NotEqual(IntPtr.Zero, display);
-            XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
-            XTestFakeButtonEvent(display, 1, 1, 0);
-            XTestFakeButtonEvent(display, 1, 0, 0);
-            XCloseDisplay(display); // flushes
+            // Each call answers 0 when the server has no test extension: then no click happened.
+            Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0));
+            Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, 1, 0));
+            Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, 0, 0));
+            _ = XCloseDisplay(display); // flushes
         }
 
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);

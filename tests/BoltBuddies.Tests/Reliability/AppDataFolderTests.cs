@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 using BoltBuddies.Tests.Engine.Storage;
 

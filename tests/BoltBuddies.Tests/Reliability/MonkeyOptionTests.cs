@@ -1,9 +1,9 @@
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Ui;
-using BoltBuddies.Game.Bot;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -17,7 +17,7 @@ public sealed class MonkeyOptionTests : IDisposable
     [Fact]
     public void Monkey_is_an_option_of_its_own()
     {
-        var parsed = OptionParser.Parse(new[] { "--headless", "--monkey", "--seed", "4" });
+        var parsed = OptionParser.Parse(["--headless", "--monkey", "--seed", "4"]);
         Assert.True(parsed.Options!.Monkey);
         Assert.Contains("--monkey", OptionParser.Usage());
     }
@@ -60,7 +60,7 @@ public sealed class MonkeyOptionTests : IDisposable
         int frames = game.RunUntil(() => monkey.SoftLocks == 1, 61 * 60, "a soft-lock is reported");
         Assert.Equal(progress, monkey.Watch.Progress); // nothing the monkey left in flight moved the level on
         Assert.InRange(frames, 59 * 60, 61 * 60);
-        Assert.Contains(game.Log.Lines, l => l.text.StartsWith("Monkey: soft-lock, the bot made no progress in 60 s"));
+        Assert.Contains(game.Log.Lines, l => l.text.StartsWith("Monkey: soft-lock, the bot made no progress in 60 s", StringComparison.Ordinal));
     }
 }
 

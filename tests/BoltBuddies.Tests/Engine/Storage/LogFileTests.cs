@@ -23,15 +23,15 @@ public class LogFileTests
             log.Info("first run");
             log.Warning("careful");
             // Lines are on disk at once, before the file is closed: a killed game keeps them.
-            Assert.Equal(new[] { "[info] first run", "[warn] careful" }, ReadShared(file.Path));
+            Assert.Equal(["[info] first run", "[warn] careful"], ReadShared(file.Path));
         }
         using (var file = LogFile.Start(folder.Path, AppNames.LogFile))
         {
             file.Write(LogLevel.Info, "second run");
         }
 
-        Assert.Equal(new[] { "[info] second run" }, File.ReadAllLines(folder.File("bolt-buddies.log")));
-        Assert.Equal(new[] { "[info] first run", "[warn] careful" }, File.ReadAllLines(folder.File("bolt-buddies.previous.log")));
+        Assert.Equal(["[info] second run"], File.ReadAllLines(folder.File("bolt-buddies.log")));
+        Assert.Equal(["[info] first run", "[warn] careful"], File.ReadAllLines(folder.File("bolt-buddies.previous.log")));
     }
 
     private static string[] ReadShared(string path)

@@ -33,7 +33,7 @@ public class UIDrawListTests
         var list = new List<UIElementDraw>();
         f.Ui.CollectDrawList(list);
         Assert.Equal(
-            new[] { "img:Sky", "img:Panel", "txt:Panel", "img:Coin", "img:Footer", "img:Popup" },
+            ["img:Sky", "img:Panel", "txt:Panel", "img:Coin", "img:Footer", "img:Popup"],
             list.Select(NameOf).ToArray());
     }
 
@@ -48,7 +48,7 @@ public class UIDrawListTests
 
         var list = new List<UIElementDraw>();
         f.Ui.CollectDrawList(list);
-        Assert.Equal(new[] { "img:Below", "img:Above" }, list.Select(NameOf).ToArray());
+        Assert.Equal(["img:Below", "img:Above"], list.Select(NameOf).ToArray());
     }
 
     [Fact]

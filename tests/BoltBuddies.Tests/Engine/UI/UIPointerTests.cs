@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
 namespace BoltBuddies.Tests.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Physics;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Tests.Game.Support;

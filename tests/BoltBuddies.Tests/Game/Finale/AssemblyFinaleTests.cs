@@ -115,7 +115,7 @@ public class AssemblyFinaleTests
             Assert.InRange(dance, 1, 5);
             seen.Add(dance);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, seen);
+        Assert.Equal([1, 2, 3, 4, 5], seen);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BoltBuddies.Engine.Input;
-using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
@@ -187,7 +186,7 @@ public class FinishAtOnceTests
             }
         }
 
-        private IEnumerable<UIView> Hints() => new[]
+        private UIView[] Hints() => new[]
         {
             _hints.partConnectionTutorialHand, _hints.partConnectionTutorialTextPanel, _hints.screwTutorialHand, _hints.screwTutorialTextPanel,
             _hints.weldingTutorialHand, _hints.weldingTutorialTextPanel, _hints.slideToConnectTutorialHand, _hints.slideToConnectTutorialTextPanel,

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BoltBuddies.Engine.Input;
+using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Ui;
-using BoltBuddies.Engine.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Input;
@@ -15,7 +15,7 @@ public class InstantClickTests
 {
     private sealed class QueuedMouse : IInputSource
     {
-        public readonly PointerEdgeQueue Queue = new();
+        public readonly PointerEdgeBuffer Queue = new();
         public Vector2 At;
         public void Poll(InputState state) => Queue.Poll(state, At);
 

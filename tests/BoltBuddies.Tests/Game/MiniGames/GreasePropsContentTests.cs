@@ -51,7 +51,7 @@ public class GreasePropsContentTests
         var point = PointOn(game, head.GameObject);
         game.Host.PressAndHold(point, 121);
         Assert.False(game.World.FindFirst<GreaseMiniGameLogic>()!.grease);
-        Assert.Equal(new[] { 0 }, handedOn);
+        Assert.Equal([0], handedOn);
         Assert.False(chars.solderingIron.ActiveSelf);
         Assert.NotEmpty(BlotsIn(game));
 

@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Game.Shop;
@@ -118,7 +117,7 @@ public class PurchaseManagerTests
         Assert.Equal(2, game.Count("BuyProductID FAIL. Not initialized."));
         game.WaitForStore();
         game.Step(20);
-        Assert.DoesNotContain(game.Log.Lines, l => l.text.StartsWith("Purchasing product"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.text.StartsWith("Purchasing product", StringComparison.Ordinal));
         Assert.Null(game.Dialog.Asking);
         Assert.False(game.World.Services.Get<LocalStoreService>()!.IsAsking);
         Assert.Equal(0, game.Coins);

@@ -1,7 +1,7 @@
+using System.Globalization;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Audio;
 using BoltBuddies.Game.Shop;
 
 namespace BoltBuddies.Tests.Game.Shop;
@@ -61,7 +61,7 @@ public class ShopFeedbackTests
         Assert.Equal(shown.OrderBy(v => v), shown);
         Assert.Contains(shown, v => v > 120 && v < 120 + coins);
         Assert.Equal(120 + coins, shown[^1]);
-        Assert.Equal((120 + coins).ToString(), Balance(game).Text);
+        Assert.Equal((120 + coins).ToString(CultureInfo.InvariantCulture), Balance(game).Text);
     }
 
     [Fact]

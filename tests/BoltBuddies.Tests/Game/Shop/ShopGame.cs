@@ -4,9 +4,9 @@ using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Tests.Game.Support;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
+using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Shop;
 

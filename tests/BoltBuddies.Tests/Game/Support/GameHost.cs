@@ -3,7 +3,6 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
-using BoltBuddies.Engine.UI;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;

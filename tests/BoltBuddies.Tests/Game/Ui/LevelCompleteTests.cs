@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
@@ -36,7 +37,7 @@ public class LevelCompleteTests
     private static int AwardShown(UIText label)
     {
         Assert.StartsWith("+ ", label.Text);
-        return int.Parse(label.Text[2..]);
+        return int.Parse(label.Text[2..], CultureInfo.InvariantCulture);
     }
 
     [Fact]
@@ -131,7 +132,7 @@ public class LevelCompleteTests
         Assert.NotSame(oldLevel, game.Level);
         Assert.Equal(4, game.Level.level);
         Assert.Equal("Level 4", MainScreen(game).levelNumberText.Text);
-        Assert.Equal(expected.ToString(), MainScreen(game).coinsText.Text);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), MainScreen(game).coinsText.Text);
         Assert.False(EndScreen(game).LevelCompleteView.GameObject.ActiveSelf);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
@@ -33,7 +34,7 @@ public class NumberFitTests
             var game = new GameHost(seed: 5, prefs: prefs, beforeStart: w => w.Screen.Resize(width, height));
             var world = game.World;
             var main = world.FindFirst<MainScreenFeature>()!.mainScreen;
-            Assert.Equal(n.ToString(), main.coinsText.Text);
+            Assert.Equal(n.ToString(CultureInfo.InvariantCulture), main.coinsText.Text);
             Assert.Equal("Level " + Math.Max(1, n), main.levelNumberText.Text);
             AssertFits(world, main.coinsText, main.coinsPanel.GameObject, "CoinIcon");
             AssertFits(world, main.levelNumberText, main.levelNumberPanel.GameObject, null);

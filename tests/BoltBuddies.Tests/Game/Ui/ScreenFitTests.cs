@@ -71,11 +71,10 @@ public class ScreenFitTests
                 }
             }
         });
-        Assert.Equal(new[]
-        {
+        Assert.Equal([
             "shop: ShopPanel", "shop-confirm: ShopPanel", "shop-confirm: PurchaseConfirm",
             "shop-over-welding: ShopPanel", "level-complete: LevelCompleteView",
-        }, covered);
+], covered);
     }
 
     // The play view's widgets: the outermost shown elements below a canvas (a panel, a button, a

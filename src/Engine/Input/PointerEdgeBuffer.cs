@@ -8,7 +8,7 @@ namespace BoltBuddies.Engine.Input;
 /// (a fast click, a touchpad's tap) goes down in one frame and up in the next, so the UI and the
 /// game see it exactly once, and "held" readers see it too. Nothing is allocated.
 /// </summary>
-public sealed class PointerEdgeQueue
+public sealed class PointerEdgeBuffer
 {
     // Far more than a hand can click between two frames; when full, the oldest click goes.
     private const int Capacity = 16;

@@ -4,7 +4,7 @@ using BoltBuddies.Engine.Input;
 
 namespace BoltBuddies.Tests.Engine.Input;
 
-public class PointerEdgeQueueTests
+public class PointerEdgeBufferTests
 {
     // One frame as game code reads it: D went down, H held, U released, . nothing.
     private static char Read(InputState s)
@@ -16,7 +16,7 @@ public class PointerEdgeQueueTests
     // Each entry is what happened between the frame before and this one: P press, R release.
     private static string Play(params string[] betweenFrames)
     {
-        var queue = new PointerEdgeQueue();
+        var queue = new PointerEdgeBuffer();
         var state = new InputState();
         var seen = new StringBuilder();
         foreach (var events in betweenFrames)
@@ -43,7 +43,7 @@ public class PointerEdgeQueueTests
     [Fact]
     public void An_edge_is_delivered_where_it_happened_and_a_held_pointer_follows_the_live_position()
     {
-        var queue = new PointerEdgeQueue();
+        var queue = new PointerEdgeBuffer();
         var state = new InputState();
         queue.Press(new Vector2(10, 20));
         queue.Release(new Vector2(11, 21));
@@ -60,7 +60,7 @@ public class PointerEdgeQueueTests
     [Fact]
     public void A_burst_longer_than_the_queue_drops_whole_clicks_and_ends_released()
     {
-        var queue = new PointerEdgeQueue();
+        var queue = new PointerEdgeBuffer();
         var state = new InputState();
         for (int i = 0; i < 40; i++) { queue.Press(Vector2.Zero); queue.Release(Vector2.Zero); }
         Assert.InRange(queue.Pending, 2, 16);
