@@ -100,6 +100,31 @@ public sealed class AppDataFolderTests
         Assert.True(File.Exists(Path.Combine(used, "prefs.json")));
     }
 
+    // Where a game started without, then with, each of the places writes: only there.
+    [Theory]
+    [InlineData("option", true, true, "option")]
+    [InlineData("XDG_DATA_HOME", false, true, "xdg/bolt-buddies")]
+    [InlineData("the home folder", false, false, "home/.local/share/bolt-buddies")]
+    public void The_data_folder_is_the_option_else_XDG_DATA_HOME_else_the_home_folder(string why, bool option, bool xdg, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var root = new TempFolder();
+        Directory.CreateDirectory(root.File("home"));
+        var environment = new Dictionary<string, string?> { ["HOME"] = root.File("home"), ["XDG_DATA_HOME"] = xdg ? root.File("xdg") : null };
+        string[] args = option ? ["--headless", "--frames", "60", "--data-dir", root.File("option")] : ["--headless", "--frames", "60"];
+
+        var run = AppProcess.Run(environment, args);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        string used = Path.Combine(root.Path, expected);
+        Assert.True(File.Exists(Path.Combine(used, "prefs.json")), $"{why}: no prefs.json in {used}; stderr: {run.Stderr}");
+        Assert.True(File.Exists(Path.Combine(used, "bolt-buddies.log")), $"{why}: no log in {used}");
+        Assert.Contains($"data in {used}", run.Stderr);
+        // Nothing anywhere else: the other places stay empty (the home folder holds only what the game made under it).
+        var written = Directory.GetFiles(root.Path, "*", SearchOption.AllDirectories);
+        Assert.All(written, f => Assert.StartsWith(used + Path.DirectorySeparatorChar, f, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--data-dir", "   ")]
     [InlineData("--data-dir=\t")]
