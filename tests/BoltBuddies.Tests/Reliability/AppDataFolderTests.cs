@@ -68,7 +68,7 @@ public sealed class AppDataFolderTests
         string data = root.File("data");
         using var app = AppProcess.Start(NoChange, "--headless", "--autoplay", "--levels", "8", "--seed", "5", "--data-dir", data);
         WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")), "the first save", app);
-        Directory.Delete(data, recursive: true);
+        DeleteWhileInUse(data);
 
         var run = app.WaitForExit();
 
@@ -76,6 +76,16 @@ public sealed class AppDataFolderTests
         Assert.Matches(@"^summary: frames=\d+ scene=Game level=9 coins=\d+ completed=8\n$", run.Stdout);
         Assert.Contains("\"Level\":9", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.False(run.Stderr.Contains("[warn]"), run.Stderr);
+    }
+
+    // The game may put a file into the folder while it is being emptied: then it is emptied again.
+    private static void DeleteWhileInUse(string folder)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { Directory.Delete(folder, recursive: true); return; }
+            catch (IOException) when (attempt < 20) { }
+        }
     }
 
     [Fact]
