@@ -2,16 +2,16 @@ using System.Numerics;
 using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
-using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Props;
+using BoltBuddies.Game.Content.Scenes;
 
 namespace BoltBuddies.Tools.IconRender;
 
 /// <summary>
 /// What the icon shows: Bolt, the first character, standing as its dancing double does, seen a
-/// little from the side and from above against the workshop's evening sky, head and shoulders
-/// filling the square.
+/// little from the side and from above against the workshop's evening sky, in its light, head and
+/// shoulders filling the square.
 /// </summary>
 public static class IconScene
 {
@@ -27,17 +27,7 @@ public static class IconScene
 
     private static void Fill(Scene s)
     {
-        var sky = s.CreateObject("Backdrop").AddComponent<SkyBackdrop>();
-        sky.Top = Color4.Hex(0x2B3A67);
-        sky.Bottom = Color4.Hex(0x6A7FC0);
-
-        // The workshop's warm key light, from above the viewer's left shoulder.
-        var sun = s.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50, 28, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Color4.Hex(0xFFF1DC);
-        light.Intensity = 1.1f;
-        light.Ambient = new Color4(0.42f, 0.44f, 0.54f);
+        WorkshopContent.BuildSkyAndSun(s);
 
         var template = CharacterTemplates.All()[0];
         var dancer = DancerBuilder.Build(s, template, Vector3.Zero);
