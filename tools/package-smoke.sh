@@ -7,7 +7,8 @@
 #   purchase left by an earlier run, grant that purchase and save both back;
 #   a second run finds them saved (the purchase granted once, the settings kept);
 #   a damaged prefs.json is set aside and the game starts afresh;
-#   a window run under Xvfb saves a screenshot (SCREENSHOT, default: package-window.png).
+#   a window run under Xvfb saves a screenshot (SCREENSHOT, default: package-window.png);
+#   install-desktop-entry.sh writes a desktop entry that starts this launcher, and the icon.
 #
 #   tools/package-smoke.sh bolt-buddies-VERSION-linux-x64.tar.gz [SCREENSHOT]
 #
@@ -63,3 +64,8 @@ summary=$(env -i DISPLAY="$DISPLAY" ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} "$ga
 [[ $summary == "summary: frames=240 "* ]] || fail "window run: '$summary'"
 [ "$(head -c 8 "$shot" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] || fail "no PNG screenshot at $shot"
 echo "ok: window run: $summary, screenshot $shot"
+
+env -i XDG_DATA_HOME="$work/share" "$work/$name/install-desktop-entry.sh" >/dev/null || fail "install-desktop-entry.sh exited $?"
+grep -qx "Exec=\"$work/$name/bolt-buddies\"" "$work/share/applications/bolt-buddies.desktop" || fail "the installed desktop entry does not start the launcher"
+[ -s "$work/share/icons/hicolor/256x256/apps/bolt-buddies.png" ] || fail "the icon was not installed"
+echo "ok: the desktop entry and icon install"

@@ -20,7 +20,7 @@ rids=()
 while (($#)); do
     case $1 in
         --out) out=$(realpath -m "$2"); shift 2 ;;
-        -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         -*) echo "package.sh: unknown option $1" >&2; exit 2 ;;
         *) rids+=("$1"); shift ;;
     esac
