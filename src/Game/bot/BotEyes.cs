@@ -6,6 +6,7 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
+using BoltBuddies.Game.MiniGames;
 using BoltBuddies.Game.Ui;
 
 namespace BoltBuddies.Game.Bot;
@@ -167,11 +168,12 @@ public sealed class BotEyes
         return true;
     }
 
-    /// <summary>Where the soldering iron's tip is, while the iron is out (it follows the finger).</summary>
+    /// <summary>Where the soldering iron's drawn tip is, while the iron is out (it follows the finger).</summary>
     public bool IronTip(out Vector3 at)
     {
         var iron = _characters?.solderingIron;
-        at = iron != null ? iron.Transform.Position : default;
+        var drawn = iron?.GetComponent<SolderingIronRefs>()?.drawnIron;
+        at = drawn?.Position ?? iron?.Transform.Position ?? default;
         return iron != null && iron.ActiveInHierarchy;
     }
 

@@ -9,7 +9,8 @@ namespace BoltBuddies.Game.Characters;
 /// <summary>
 /// The finale: the camera pulls back, effects burst over the torso and every loose part, the
 /// phone buzzes, the finale camera takes over, the dancing double replaces the character, and the
-/// level-complete screen follows.
+/// level-complete screen follows. A level has one finale: once it has begun, a further
+/// AssemblyComplete (Space again, or Space seen by the drag mode too) starts nothing.
 /// </summary>
 public sealed class AssemblyCompleteLogic : Component
 {
@@ -18,9 +19,11 @@ public sealed class AssemblyCompleteLogic : Component
     private CharactersFeature _charactersFeature = null!;
     private LevelFeature _levelFeature = null!;
 
-    // The finale's routine, made with the scene so that the frame the finale starts allocates
-    // nothing; a second finale (the Space shortcut) makes its own.
-    private IEnumerator<Wait>? _spawnEffects;
+    // The finale's routine, made with the scene so that the frame the finale starts allocates nothing.
+    private IEnumerator<Wait> _spawnEffects = null!;
+
+    /// <summary>The finale has begun.</summary>
+    public bool finaleStarted;
 
     protected override void OnCreated()
     {
@@ -41,10 +44,10 @@ public sealed class AssemblyCompleteLogic : Component
 
     public void StartEndGameLogic()
     {
+        if (finaleStarted) return;
+        finaleStarted = true;
         ChangeCam();
-        var routine = _spawnEffects ?? SpawnEffects();
-        _spawnEffects = null;
-        StartRoutine(routine);
+        StartRoutine(_spawnEffects);
     }
 
     public void ChangeCam()

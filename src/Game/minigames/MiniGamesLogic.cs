@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 
@@ -23,6 +24,12 @@ public sealed class MiniGamesLogic : Component
     private Action<float> _setOffsetX = null!;
     private Action<float> _setOffsetZ = null!;
 
+    /// <summary>
+    /// The phase is over: the last game has reported back, or the assembly was finished at once
+    /// (Space). No game starts after that, whatever reports back late.
+    /// </summary>
+    public bool ended;
+
     protected override void OnCreated()
     {
         _charactersFeature = GetComponent<CharactersFeature>()!;
@@ -45,6 +52,7 @@ public sealed class MiniGamesLogic : Component
 
     public void StartMiniGamesLogic()
     {
+        if (ended) return;
         _levelFeature.cam4.GameObject.SetActive(true);
         _levelFeature.cam1.Priority = -1;
         _levelFeature.cam1.GameObject.SetActive(false);
@@ -54,9 +62,11 @@ public sealed class MiniGamesLogic : Component
     public void StartMiniGame(int currentStep)
     {
         var c = _charactersFeature;
+        if (ended) return;
         // The counter decides the end, not the step handed in.
         if (c.miniGameStep == c.partsToConnect.Count)
         {
+            ended = true;
             if (c.AssemblyComplete.HasHandlers) c.AssemblyComplete.Invoke();
             return;
         }
@@ -72,6 +82,19 @@ public sealed class MiniGamesLogic : Component
             _ => part.onHead ? c.StartSlideDownMiniGame : c.StartWeldingMiniGame,
         };
         if (start.HasHandlers) start.Invoke(part);
+    }
+
+    /// <summary>Ends the phase where it stands: no further game starts.</summary>
+    public void End() => ended = true;
+
+    /// <summary>How the mini-game camera is turned for a part once it has arrived.</summary>
+    public static Quaternion ViewRotation(CharacterPartRefs part) => Rotations.Euler(part.onHead ? HeadView : BodyView);
+
+    /// <summary>Where the mini-game camera settles relative to a part, at its authored height.</summary>
+    public Vector3 ViewOffset(CharacterPartRefs part)
+    {
+        float height = _levelFeature.cam4.FollowOffset.Y;
+        return part.onHead ? new Vector3(-HeadOffset, height, HeadOffset) : new Vector3(0f, height, 0f);
     }
 
     // Head parts are seen from the side and a little off; body parts straight from above. The

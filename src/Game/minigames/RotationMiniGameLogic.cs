@@ -27,6 +27,7 @@ public sealed class RotationMiniGameLogic : Component
     // this one's bonus label.
     private CharacterPartRefs _turningBack = null!;
     private Action _turnedBack = null!;
+    private Engine.Tweens.TweenHandle _turnBack;
 
     protected override void OnCreated()
     {
@@ -89,7 +90,7 @@ public sealed class RotationMiniGameLogic : Component
         }
 
         _turningBack = part;
-        tweens.Rotate(part.Transform, part.startRotation, settings.fastRotateToStartRotationDuration).OnComplete(_turnedBack);
+        _turnBack = tweens.Rotate(part.Transform, part.startRotation, settings.fastRotateToStartRotationDuration).OnComplete(_turnedBack);
     }
 
     private void TurnedBack()
@@ -100,6 +101,16 @@ public sealed class RotationMiniGameLogic : Component
         var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, part.connectionObject.Transform.Position, Quaternion.Identity);
         World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
         ShowBonusText(part);
+    }
+
+    /// <summary>
+    /// Ends the screw where it stands (the assembly was finished at once): it turns no more, and a
+    /// finish already under way brings no effect, label or hand-back.
+    /// </summary>
+    public void Stop()
+    {
+        rotating = false;
+        _turnBack.Kill();
     }
 
     public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);

@@ -74,5 +74,8 @@ public sealed class SlideDownMiniGameLogic : Component
         ShowBonusText(miniGamePart);
     }
 
+    /// <summary>Ends the slide where it stands (the assembly was finished at once).</summary>
+    public void Stop() => slidingStarted = false;
+
     public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);
 }

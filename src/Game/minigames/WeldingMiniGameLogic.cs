@@ -11,7 +11,9 @@ namespace BoltBuddies.Game.MiniGames;
 
 /// <summary>
 /// Welding: the soldering iron follows the finger above the part; every frame its ray lands on
-/// fresh seam a bead is laid and the progress bar grows; enough beads finish the part.
+/// fresh seam a bead is laid and the progress bar grows; enough beads finish the part. Where the
+/// ray meets seam or bead the drawn iron rests its tip on that very spot, so the weld happens
+/// where the player sees the tip.
 /// </summary>
 public sealed class WeldingMiniGameLogic : Component
 {
@@ -40,6 +42,7 @@ public sealed class WeldingMiniGameLogic : Component
     public int weldingFillTargetAmount = 90;
 
     private int _rayMask;
+    private Transform _drawnIron = null!;
 
     protected override void OnCreated()
     {
@@ -55,6 +58,7 @@ public sealed class WeldingMiniGameLogic : Component
     {
         mainCam = World.Cameras.Main!;
         weldingParticle = _charactersFeature.weldingEffect.GetComponent<ParticleEffect>()!;
+        _drawnIron = _charactersFeature.solderingIron.GetComponent<SolderingIronRefs>()!.drawnIron;
     }
 
     public void StartWeldingGame(CharacterPartRefs currentPart)
@@ -92,7 +96,12 @@ public sealed class WeldingMiniGameLogic : Component
             ? settings.weldingRayZDeltaChar2
             : settings.weldingRayZDelta;
         var ray = new Ray(iron.Position, Down + Back * tilt);
-        if (!World.Physics.Raycast(ray, out RaycastHit hit, RayLength, _rayMask)) return false;
+        // Off everything the tip hovers where the iron is; the sparks keep what they were doing.
+        if (!World.Physics.Raycast(ray, out RaycastHit hit, RayLength, _rayMask))
+        {
+            _drawnIron.LocalPosition = Vector3.Zero;
+            return false;
+        }
 
         var hitObject = hit.GameObject;
         bool onSeam = hitObject.CompareTag(Tags.WeldingZone);
@@ -102,10 +111,12 @@ public sealed class WeldingMiniGameLogic : Component
         {
             if (!weldingParticle.IsPlaying) weldingParticle.Play();
             c.weldingEffect.Transform.Position = hit.Point;
+            _drawnIron.Position = hit.Point;
         }
-        else if (weldingParticle.IsPlaying)
+        else
         {
-            weldingParticle.Stop();
+            if (weldingParticle.IsPlaying) weldingParticle.Stop();
+            _drawnIron.LocalPosition = Vector3.Zero;
         }
         return false;
     }
@@ -139,18 +150,32 @@ public sealed class WeldingMiniGameLogic : Component
     private void EndWelding()
     {
         var c = _charactersFeature;
+        PutAway();
+        if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
+        var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, miniGamePart.connectionObject.Transform.Position, Quaternion.Identity);
+        World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
+        ShowBonusText(miniGamePart);
+    }
+
+    /// <summary>Ends a running weld where it stands (the assembly was finished at once): no finish, no label.</summary>
+    public void Stop()
+    {
+        if (welding) PutAway();
+    }
+
+    // Seam, bar, iron and sparks go; the beads laid stay on the character.
+    private void PutAway()
+    {
+        var c = _charactersFeature;
         welding = false;
         miniGamePart.weldingZone!.SetActive(false);
         c.weldingProgressBar.FillAmount = 0f;
         c.weldingProgressBarText.Text = "0%";
         c.weldingProgressBar.Transform.Parent!.GameObject.SetActive(false);
         weldingSpheres.Clear();
+        _drawnIron.LocalPosition = Vector3.Zero;
         c.solderingIron.SetActive(false);
         if (weldingParticle.IsPlaying) weldingParticle.Stop();
-        if (c.PartOnPlace.HasHandlers) c.PartOnPlace.Invoke();
-        var fx = World.Instantiate(c.connectionAfterMiniGameEffectPrefab, miniGamePart.connectionObject.Transform.Position, Quaternion.Identity);
-        World.Destroy(fx, c.rotationMiniGameSettings.destroyEffectDeltaTime);
-        ShowBonusText(miniGamePart);
     }
 
     public void ShowBonusText(CharacterPartRefs currentPart) => _bonusText.Show(currentPart);

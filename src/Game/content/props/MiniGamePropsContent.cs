@@ -7,6 +7,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.MiniGames;
 
 namespace BoltBuddies.Game.Content.Props;
 
@@ -32,6 +33,9 @@ public static class MiniGamePropsContent
     /// </summary>
     public const float BeadColliderRadius = 0.1f;
 
+    /// <summary>Widest a bonus label's character is drawn, as a share of its line height.</summary>
+    public const float BonusLabelCharWidth = 0.7f;
+
     public static void Build(GameSceneContext ctx)
     {
         var c = ctx.Characters;
@@ -46,14 +50,16 @@ public static class MiniGamePropsContent
         c.bonusText = BuildBonusLabel(s);
     }
 
-    // The iron's origin is the tip: the weld ray starts there. It carries no collider, so the ray
-    // never meets the iron itself. The body leans up towards the player's hand (screen bottom
-    // right in the top-down mini-game view).
+    // The weld ray starts at the iron's origin; the drawn iron (its body) has its tip at its own
+    // origin, and the welding game rests that tip on the spot the ray welds. It carries no
+    // collider, so the ray never meets the iron itself. The body leans up towards the player's
+    // hand (screen bottom right in the top-down mini-game view).
     private static GameObject BuildSolderingIron(Scene s)
     {
         var iron = s.CreateObject("SolderingIron");
         var body = iron.CreateChild("Body");
         body.Transform.LocalRotation = UpTo(Vector3.Normalize(new Vector3(-0.35f, 1f, 0.6f)));
+        iron.AddComponent<SolderingIronRefs>().drawnIron = body.Transform;
 
         Piece(body, "Tip", Mesh.Cone, new(0, 0.012f, 0), new(0.009f, 0.024f, 0.009f), HotTip, emission: 1f, euler: new(180, 0, 0));
         Piece(body, "TipGlow", Mesh.Sphere, Vector3.Zero, new(0.007f), TipGlow, emission: 1f, unlit: true);
@@ -138,6 +144,9 @@ public static class MiniGamePropsContent
         var go = s.CreateObject("BonusText");
         var label = go.AddComponent<WorldText>();
         label.Size = 0.035f;
+        // The game's typeface (a bold sans) draws no character wider than this share of a line,
+        // outline included, for the words the labels use.
+        label.MaxCharWidth = BonusLabelCharWidth;
         label.Color = Palette.Glow;
         label.OutlineColor = Color4.Hex(0x3A1C00);
         go.SetActive(false);

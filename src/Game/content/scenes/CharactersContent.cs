@@ -26,11 +26,13 @@ public static class CharactersContent
         go.AddComponent<DragDropLogic>();
         go.AddComponent<AfterConnectLogic>();
         go.AddComponent<MiniGamesLogic>();
+        go.AddComponent<MiniGameFraming>();
         go.AddComponent<RotationMiniGameLogic>();
         go.AddComponent<WeldingMiniGameLogic>();
         go.AddComponent<SlideDownMiniGameLogic>();
         go.AddComponent<GreaseMiniGameLogic>();
         go.AddComponent<AssemblyCompleteLogic>();
+        go.AddComponent<FinishAtOnceLogic>();
         go.AddComponent<DanceLogic>();
         go.AddComponent<Audio.VibrationLogic>();
     }

@@ -29,13 +29,15 @@ public static class MiniGameTuning
 
     /// <summary>
     /// The mini-game camera hangs 0.55 above the part (LevelContent.MiniGameCameraHeight), so the
-    /// iron floats 0.1 above the part's centre, a few centimetres over the seam, shown 3 cm up the
-    /// screen from the finger so the finger does not cover it. One bead per frame on fresh seam:
-    /// 91 beads take at least 1.5 s, two to three seconds of scribbling over the seam in practice.
+    /// iron hovers 7 cm above the part's centre, 2 to 3.5 cm over the seams, shown 3 cm up the
+    /// screen from the finger so the finger does not cover it; on the seam its tip comes down onto
+    /// the spot it welds. Hovering low keeps that step small, so the tip follows the finger almost
+    /// evenly. One bead per frame on fresh seam: 91 beads take at least 1.5 s, two to three
+    /// seconds of scribbling over the seam in practice.
     /// </summary>
     public static WeldingMiniGameSettings Welding() => new()
     {
-        welderDistanceFromCamera = 0.45f,
+        welderDistanceFromCamera = 0.48f,
         welderZDelta = 0.03f,
         weldingRayZDelta = 0.05f,
         weldingRayZDeltaChar2 = 0.2f,

@@ -119,7 +119,7 @@ public class AssemblyFinaleTests
     }
 
     [Fact]
-    public void Space_starts_the_finale_at_any_time_and_each_press_runs_its_own()
+    public void Space_starts_the_finale_at_any_time_and_a_second_press_starts_no_second_one()
     {
         var rig = new FinaleRig();
         rig.Host.PressKey(Key.Space);
@@ -128,10 +128,14 @@ public class AssemblyFinaleTests
 
         rig.RunSeconds(0.5f);
         rig.Host.PressKey(Key.Space);
-        rig.RunSeconds(8f);
+        rig.RunSeconds(0.6f);
+        // Each press asks again; the one finale runs on its first clock.
         Assert.Equal(2, rig.AssemblyCompleteFrames.Count);
-        Assert.Equal(2, rig.LevelCompleteFrames.Count);
-        Assert.Equal(2, rig.VibrationFrames.Count);
+        Assert.Equal(rig.Characters.partsToConnect.Count + 1, rig.Effects().Count);
+        rig.RunSeconds(8f);
+        Assert.Single(rig.VibrationFrames);
+        var levelComplete = Assert.Single(rig.LevelCompleteFrames);
+        Assert.InRange(levelComplete - rig.AssemblyCompleteFrames[0], 7 * FramesPerSecond, 7 * FramesPerSecond + 3);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public sealed class MiniGameFixture
         Characters.rotationMiniGameSettings = rotation ?? ScrewSettings();
         Characters.weldingMiniGameSettings = welding ?? WeldSettings();
         Sequence = charsGo.AddComponent<MiniGamesLogic>();
+        Framing = charsGo.AddComponent<MiniGameFraming>();
         Screw = charsGo.AddComponent<RotationMiniGameLogic>();
         Weld = charsGo.AddComponent<WeldingMiniGameLogic>();
         Slide = charsGo.AddComponent<SlideDownMiniGameLogic>();
@@ -76,6 +77,7 @@ public sealed class MiniGameFixture
     public LevelFeature Level { get; }
     public CharactersFeature Characters { get; }
     public MiniGamesLogic Sequence { get; }
+    public MiniGameFraming Framing { get; }
     public RotationMiniGameLogic Screw { get; }
     public WeldingMiniGameLogic Weld { get; }
     public SlideDownMiniGameLogic Slide { get; }
