@@ -28,6 +28,11 @@ public static class AppMain
             stdout.Write(OptionParser.Usage());
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"BoltBuddies {AppVersion.Current}");
+            return ExitOk;
+        }
 
         // What the folder lookup has to say waits for the run's log, which lives in the folder.
         var folderLog = new Log();

@@ -17,6 +17,7 @@ public sealed class AppOptions
     /// <summary>Measure every frame and print per-phase frame times and allocations to standard error at exit.</summary>
     public bool Profile { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
     public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;
     /// <summary>A bot plays through the pointer, the way a player does.</summary>

@@ -45,6 +45,7 @@ public static class OptionParser
         Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
         Text("--screens", "DIR", "the bot plays one level, stopping at each screen to save its picture in DIR (window mode)",
             (o, v) => { o.ScreensDir = v; return null; }),
+        Flag("--version", "print the game's version and exit", o => o.Version = true),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -91,15 +92,17 @@ public static class OptionParser
             var error = option.Apply(options, value);
             if (error != null) return Fail(error);
         }
-        if (options.Headless && options.ScreenshotPath != null && !options.Help)
+        // --help and --version print and exit: nothing else they are given with matters.
+        if (options.Help || options.Version) return new ParseResult(options, null);
+        if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window (leave out --headless)");
-        if (options.Levels != null && !options.Autoplay && !options.Help)
+        if (options.Levels != null && !options.Autoplay)
             return Fail("--levels counts the bot's levels (add --autoplay)");
-        if (options.Autoplay && options.Controls == Game.ControlMode.Drag && !options.Help)
+        if (options.Autoplay && options.Controls == Game.ControlMode.Drag)
             return Fail("--autoplay plays the tap controls (leave out --controls drag)");
-        if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag) && !options.Help)
+        if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag))
             return Fail("--monkey brings its own bot for the tap controls (leave out --autoplay and --controls drag)");
-        if (options.ScreensDir != null && !options.Help)
+        if (options.ScreensDir != null)
         {
             if (options.Headless) return Fail("--screens needs a window (leave out --headless)");
             if (options.Autoplay || options.Monkey || options.Controls == Game.ControlMode.Drag)

@@ -36,7 +36,7 @@ public sealed class SaveAndLoadDataFeature : Component
 
         // A damaged record must not stop start-up: it counts as no record at all. A volume that is
         // not a number at all (NaN, infinite) is damage too.
-        if (!JsonRecords.TryFromJson<StoredData>(prefs.GetString(playerPrefsKey), out var loaded)
+        if (!JsonRecords.TryFromJson<StoredData>(prefs.GetString(playerPrefsKey), StoredDataJson.Default, out var loaded)
             || !float.IsFinite(loaded.trackVolumeInPercent) || !float.IsFinite(loaded.soundsVolumeInPercent))
         {
             World.Log.Warning($"The stored settings under \"{playerPrefsKey}\" are not a valid record; they are ignored and the defaults are used.");
@@ -66,7 +66,7 @@ public sealed class SaveAndLoadDataFeature : Component
         if (!savingEnabled) return;
         if (PrepareDataForSaving.HasHandlers) PrepareDataForSaving.Invoke();
         data.dataVersion = dataVersion;
-        World.Prefs.SetString(playerPrefsKey, JsonRecords.ToJson(data));
+        World.Prefs.SetString(playerPrefsKey, JsonRecords.ToJson(data, StoredDataJson.Default));
     }
 
     // Phones may kill a paused app without a quit notification, so they save here; desktops wait for the quit.

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace BoltBuddies.Game.Flow;
 
 /// <summary>
@@ -15,3 +17,7 @@ public sealed class StoredData
     /// <summary>Sound-effects volume, 0 to 100.</summary>
     public float soundsVolumeInPercent = FullVolume;
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(StoredData))]
+internal sealed partial class StoredDataJson : JsonSerializerContext;

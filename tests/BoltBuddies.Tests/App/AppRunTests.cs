@@ -77,6 +77,19 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal("", stderr);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless", "--screenshot", "a.png", "--version")] // a refused combination does not stop it
+    public void Version_prints_one_line_and_exits_0_without_starting_the_game(params string[] args)
+    {
+        var (exit, stdout, stderr) = Run([.. args, "--data-dir", _dir]);
+        Assert.Equal(0, exit);
+        // The version as written, without a build's commit after a '+': package names carry the same text.
+        Assert.Matches(@"^BoltBuddies \d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?\r?\n$", stdout);
+        Assert.Equal("", stderr);
+        Assert.False(Directory.Exists(_dir), "--version made the data folder");
+    }
+
     [Fact]
     public void Levels_the_game_reports_show_in_the_summary()
     {

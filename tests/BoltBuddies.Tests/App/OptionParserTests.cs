@@ -64,7 +64,7 @@ public sealed class OptionParserTests
     public void Usage_lists_every_option_once()
     {
         var usage = OptionParser.Usage();
-        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--version", "--help" })
             Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
     }
 }

@@ -99,22 +99,22 @@ public sealed class LoaderFuzzTests
     public void A_stored_settings_record_reads_back_bit_for_bit() =>
         StoredRecords.Sample(r =>
         {
-            Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(r), out var back));
+            Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(r, StoredDataJson.Default), StoredDataJson.Default, out var back));
             Assert.True(Same(r.dataVersion, back.dataVersion) && Same(r.trackVolumeInPercent, back.trackVolumeInPercent)
-                && Same(r.soundsVolumeInPercent, back.soundsVolumeInPercent), JsonRecords.ToJson(back));
+                && Same(r.soundsVolumeInPercent, back.soundsVolumeInPercent), JsonRecords.ToJson(back, StoredDataJson.Default));
         }, iter: Iterations);
 
     [Theory]
     [InlineData(null)]
     public void Any_stored_settings_text_is_a_record_or_refused_without_throwing(string? seed) =>
         Gen.OneOf(JsonSoup.Text(), Gen.String[0, 60],
-                JsonSoup.Mutated(StoredRecords.Select(r => Encoding.UTF8.GetBytes(JsonRecords.ToJson(r)))).Select(b => Encoding.UTF8.GetString(b)))
+                JsonSoup.Mutated(StoredRecords.Select(r => Encoding.UTF8.GetBytes(JsonRecords.ToJson(r, StoredDataJson.Default)))).Select(b => Encoding.UTF8.GetString(b)))
             .Sample(text =>
             {
-                if (!JsonRecords.TryFromJson<StoredData>(text, out var record)) return;
+                if (!JsonRecords.TryFromJson<StoredData>(text, StoredDataJson.Default, out var record)) return;
                 Assert.NotNull(record);
                 // What was accepted saves and loads again as the same record.
-                Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(record), out var again));
+                Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(record, StoredDataJson.Default), StoredDataJson.Default, out var again));
                 Assert.True(Same(record.dataVersion, again.dataVersion));
             }, seed: seed, iter: Iterations);
 

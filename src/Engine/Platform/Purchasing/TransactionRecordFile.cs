@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using BoltBuddies.Engine.Storage;
 
 namespace BoltBuddies.Engine.Platform.Purchasing;
@@ -37,7 +38,7 @@ internal static class TransactionRecordFile
         var root = new Root { lastTransaction = lastTransaction };
         foreach (var t in transactions)
             root.transactions!.Add(new Entry { id = t.Id, product = t.ProductId, type = t.Type.ToString(), state = t.State.ToString() });
-        return Encoding.UTF8.GetBytes(JsonRecords.ToJson(root) + "\n");
+        return Encoding.UTF8.GetBytes(JsonRecords.ToJson(root, TransactionRecordJson.Default) + "\n");
     }
 
     /// <summary>
@@ -124,3 +125,7 @@ internal static class TransactionRecordFile
         return true;
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(TransactionRecordFile.Root))]
+internal sealed partial class TransactionRecordJson : JsonSerializerContext;

@@ -24,17 +24,7 @@ public static class WorkshopContent
     public static void Build(GameSceneContext ctx)
     {
         var s = ctx.Scene;
-        var sky = s.CreateObject("Backdrop").AddComponent<SkyBackdrop>();
-        sky.Top = Color4.Hex(0x2B3A67);
-        sky.Bottom = Color4.Hex(0x5C6FA8);
-
-        // Warm key light from above the camera's left shoulder; cool ambient so shadows stay readable.
-        var sun = s.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(58, 24, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Color = Color4.Hex(0xFFF1DC);
-        light.Intensity = 1.05f;
-        light.Ambient = new Color4(0.40f, 0.42f, 0.52f);
+        BuildSkyAndSun(s);
 
         var lamp = s.CreateObject("BenchLamp");
         lamp.Transform.Position = new Vector3(0, 1.1f, 0.1f);
@@ -51,6 +41,22 @@ public static class WorkshopContent
         cam.Transform.Rotation = Rotations.Euler(LevelContent.StartCameraEuler);
         ctx.MainCamera = cam.AddComponent<Camera>();
         ctx.MainCamera.FieldOfView = LevelContent.CameraFieldOfView;
+    }
+
+    /// <summary>The evening sky behind the room and its sunlight (the icon is lit the same way).</summary>
+    public static void BuildSkyAndSun(Scene s)
+    {
+        var sky = s.CreateObject("Backdrop").AddComponent<SkyBackdrop>();
+        sky.Top = Color4.Hex(0x2B3A67);
+        sky.Bottom = Color4.Hex(0x5C6FA8);
+
+        // Warm key light from above the camera's left shoulder; cool ambient so shadows stay readable.
+        var sun = s.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(58, 24, 0);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Color4.Hex(0xFFF1DC);
+        light.Intensity = 1.05f;
+        light.Ambient = new Color4(0.40f, 0.42f, 0.52f);
     }
 
     private static void BuildRoom(Scene s)
