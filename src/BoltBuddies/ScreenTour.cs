@@ -7,7 +7,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies;
 
@@ -188,7 +188,7 @@ public sealed class ScreenTour : IInputSource
 
     private static (Move, Vector2) Rest => (Move.Rest, default);
 
-    private (Move, Vector2) TapOn(GameObject go) => (Move.Tap, _world.Ui.ScreenRectOf(go).Center);
+    private (Move, Vector2) TapOn(GameObject go) => (Move.Tap, _world.UI.ScreenRectOf(go).Center);
 
     private IEnumerable<(Move, Vector2)> RestFor(double seconds)
     {

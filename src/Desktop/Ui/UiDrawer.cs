@@ -4,28 +4,28 @@ using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
-/// Draws the screen UI (panels, buttons, images, labels of <see cref="World.Ui"/>) over the scene.
+/// Draws the screen UI (panels, buttons, images, labels of <see cref="World.UI"/>) over the scene.
 /// The engine lays it out and orders it; this paints its draw list back to front, flipping the
 /// engine's y-up pixels into the window's y-down ones. Elements of a held button come out darker.
 /// </summary>
-public sealed class UiDrawer : IDisposable
+public sealed class UIDrawer : IDisposable
 {
     /// <summary>Colour factor for the elements of a button held down.</summary>
     public const float PressedShade = 0.8f;
 
     private readonly List<UIElementDraw> _list = new(64);
-    private readonly UiShapePainter _shapes = new(new UiPrimitives());
-    private readonly UiTextPainter _texts;
+    private readonly UIShapePainter _shapes = new(new UIPrimitives());
+    private readonly UITextPainter _texts;
 
-    public UiDrawer(GameFont font) { _texts = new UiTextPainter(font); }
+    public UIDrawer(GameFont font) { _texts = new UITextPainter(font); }
 
     /// <summary>Called once per frame after the scene, in window pixels (origin top-left).</summary>
     public void Draw(World world)
     {
-        world.Ui.CollectDrawList(_list);
+        world.UI.CollectDrawList(_list);
         if (_list.Count == 0) return;
 
         float screenHeight = world.Screen.Height;
@@ -38,7 +38,7 @@ public sealed class UiDrawer : IDisposable
         for (int i = 0; i < _list.Count; i++)
         {
             var e = _list[i];
-            var rect = UiGeometry.ToWindow(e.Rect, screenHeight);
+            var rect = UIGeometry.ToWindow(e.Rect, screenHeight);
             var colour = Final(e.Color, e.Pressed);
             if (e.Image != null)
             {

@@ -2,13 +2,13 @@ using System.Numerics;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// The arithmetic behind UI drawing, kept free of draw calls: y flips, fill cuts, corner
 /// roundness and text placement. Rectangles here are raylib's, in window pixels, y down.
 /// </summary>
-public static class UiGeometry
+public static class UIGeometry
 {
     /// <summary>An engine rect (y up from the bottom) as a window rect (y down from the top).</summary>
     public static Rectangle ToWindow(ScreenRect r, float screenHeight) =>

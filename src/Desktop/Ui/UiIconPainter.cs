@@ -1,9 +1,9 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
-using static BoltBuddies.Desktop.Ui.UiPrimitives;
+using static BoltBuddies.Desktop.UI.UIPrimitives;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// The UI icons, built from raylib shapes in the largest square of the rect so they keep their
@@ -12,21 +12,21 @@ namespace BoltBuddies.Desktop.Ui;
 /// Line icons use the image's line width, held between a twentieth and a sixth of the icon so
 /// they stay readable at any size.
 /// </summary>
-internal sealed class UiIconPainter
+internal sealed class UIIconPainter
 {
     private static readonly Color CoinRim = new(214, 140, 22, 255);
     private static readonly Color CoinFace = new(255, 201, 51, 255);
     private static readonly Color CoinMark = new(232, 160, 26, 255);
     private static readonly Color CoinShine = new(255, 236, 150, 255);
 
-    private readonly UiPrimitives _draw;
+    private readonly UIPrimitives _draw;
     private readonly Vector2[] _corners = new Vector2[10];
 
-    public UiIconPainter(UiPrimitives draw) { _draw = draw; }
+    public UIIconPainter(UIPrimitives draw) { _draw = draw; }
 
     public void Paint(UIShape shape, Rectangle rect, float lineWidth, Color color)
     {
-        var f = new Frame(UiGeometry.IconSquare(rect));
+        var f = new Frame(UIGeometry.IconSquare(rect));
         float stroke = Math.Clamp(lineWidth, f.Size / 20f, f.Size / 6f);
         switch (shape)
         {
@@ -181,7 +181,7 @@ internal sealed class UiIconPainter
         corners[0] = f.P(0.26f, 0.16f);
         corners[1] = f.P(0.86f, 0.5f);
         corners[2] = f.P(0.26f, 0.84f);
-        int n = UiOutline.RoundedPolygon(corners, f.L(0.07f), 8, _draw.Outline);
+        int n = UIOutline.RoundedPolygon(corners, f.L(0.07f), 8, _draw.Outline);
         _draw.FillOutline(n, (corners[0] + corners[1] + corners[2]) / 3f, color);
     }
 

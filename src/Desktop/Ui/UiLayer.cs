@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// An off-screen canvas the size of the window for icons drawn see-through. Icons are built from
@@ -8,7 +8,7 @@ namespace BoltBuddies.Desktop.Ui;
 /// those at half alpha would show every overlap. Instead the icon is painted opaque here and the
 /// result laid on the screen once with the alpha. Only the icon's own box is cleared and copied.
 /// </summary>
-internal sealed class UiLayer : IDisposable
+internal sealed class UILayer : IDisposable
 {
     private RenderTexture2D _target;
     private bool _loaded;

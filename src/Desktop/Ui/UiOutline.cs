@@ -1,14 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Convex outlines in window pixels (y down), written into caller buffers so nothing is allocated
 /// per frame. Every outline starts at twelve o'clock and runs clockwise on screen, which is what
 /// <see cref="Wedge"/> needs to cut a radial fill out of it.
 /// </summary>
-public static class UiOutline
+public static class UIOutline
 {
     /// <summary>Points of an outline that fit in a buffer of this size (and the wedge of it).</summary>
     public const int MaxPoints = 256;

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Raylib drawing pieces the UI is made of, with scratch buffers of their own so a frame
 /// allocates nothing. Window pixels, y down. Back-face culling must be off (the drawer sees to
 /// it), so the winding of fans and strips does not matter.
 /// </summary>
-internal sealed unsafe class UiPrimitives
+internal sealed unsafe class UIPrimitives
 {
-    private readonly Vector2[] _outline = new Vector2[UiOutline.MaxPoints];
-    private readonly Vector2[] _fan = new Vector2[UiOutline.MaxPoints + 4];
+    private readonly Vector2[] _outline = new Vector2[UIOutline.MaxPoints];
+    private readonly Vector2[] _fan = new Vector2[UIOutline.MaxPoints + 4];
 
     /// <summary>Buffer for an outline; pass what was written to <see cref="FillOutline"/> or <see cref="FillWedge"/>.</summary>
     public Span<Vector2> Outline => _outline;
@@ -29,7 +29,7 @@ internal sealed unsafe class UiPrimitives
     /// <summary>The radial cut (from twelve o'clock, clockwise) of an outline written into <see cref="Outline"/>.</summary>
     public void FillWedge(int count, Vector2 centre, float amount, Color color)
     {
-        int n = UiOutline.Wedge(_outline.AsSpan(0, count), centre, amount, _fan);
+        int n = UIOutline.Wedge(_outline.AsSpan(0, count), centre, amount, _fan);
         Fan(n, color);
     }
 
@@ -51,7 +51,7 @@ internal sealed unsafe class UiPrimitives
         thickness = Math.Clamp(thickness, 0f, MathF.Min(rx, ry));
         if (thickness <= 0f) return;
         var c = new Vector2(r.X + rx, r.Y + ry);
-        int steps = Math.Max(2, (int)MathF.Ceiling(UiOutline.SegmentsFor(MathF.Max(rx, ry)) * amount));
+        int steps = Math.Max(2, (int)MathF.Ceiling(UIOutline.SegmentsFor(MathF.Max(rx, ry)) * amount));
         steps = Math.Min(steps, _fan.Length / 2 - 1);
         int n = 0;
         for (int i = 0; i <= steps; i++)
@@ -76,7 +76,7 @@ internal sealed unsafe class UiPrimitives
             return;
         }
         float deg = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
-        int segs = Math.Max(8, UiOutline.SegmentsFor(radius, 8, 48) / 2);
+        int segs = Math.Max(8, UIOutline.SegmentsFor(radius, 8, 48) / 2);
         Raylib.DrawLineEx(a, b, radius * 2f, color);
         Raylib.DrawCircleSector(a, radius, deg + 90f, deg + 270f, segs, color);
         Raylib.DrawCircleSector(b, radius, deg - 90f, deg + 90f, segs, color);
@@ -86,11 +86,11 @@ internal sealed unsafe class UiPrimitives
     public static void Arc(Vector2 centre, float radius, float thickness, float fromDeg, float toDeg, Color color)
     {
         float half = thickness * 0.5f;
-        int segs = Math.Max(6, (int)(UiOutline.SegmentsFor(radius) * MathF.Abs(toDeg - fromDeg) / 360f));
+        int segs = Math.Max(6, (int)(UIOutline.SegmentsFor(radius) * MathF.Abs(toDeg - fromDeg) / 360f));
         Raylib.DrawRing(centre, radius - half, radius + half, fromDeg, toDeg, segs, color);
         var start = centre + Dir(fromDeg) * radius;
         var end = centre + Dir(toDeg) * radius;
-        int capSegs = Math.Max(6, UiOutline.SegmentsFor(half, 6, 24) / 2);
+        int capSegs = Math.Max(6, UIOutline.SegmentsFor(half, 6, 24) / 2);
         Raylib.DrawCircleSector(start, half, fromDeg - 180f, fromDeg, capSegs, color);
         Raylib.DrawCircleSector(end, half, toDeg, toDeg + 180f, capSegs, color);
     }
@@ -99,13 +99,13 @@ internal sealed unsafe class UiPrimitives
     public static void Disc(Vector2 centre, float radius, Color color)
     {
         if (radius <= 0f) return;
-        Raylib.DrawCircleSector(centre, radius, 0f, 360f, UiOutline.SegmentsFor(radius), color);
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, UIOutline.SegmentsFor(radius), color);
     }
 
     public static void Ring(Vector2 centre, float inner, float outer, Color color)
     {
         if (outer <= 0f) return;
-        Raylib.DrawRing(centre, MathF.Max(0f, inner), outer, 0f, 360f, UiOutline.SegmentsFor(outer), color);
+        Raylib.DrawRing(centre, MathF.Max(0f, inner), outer, 0f, 360f, UIOutline.SegmentsFor(outer), color);
     }
 
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)

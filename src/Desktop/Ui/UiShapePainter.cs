@@ -2,26 +2,26 @@ using System.Numerics;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Paints one <see cref="UIImage"/> in its window rect. Horizontal and vertical fills cut the
 /// shape with a scissor box (a plain rect is simply shortened); a radial fill cuts a pie from
 /// twelve o'clock clockwise out of rects, rounded rects and circles, and shortens a ring's arc.
 /// Icons have no radial cut and are drawn whole; see-through icons go through a
-/// <see cref="UiLayer"/> so their overlapping pieces fade as one.
+/// <see cref="UILayer"/> so their overlapping pieces fade as one.
 /// </summary>
-internal sealed class UiShapePainter : IDisposable
+internal sealed class UIShapePainter : IDisposable
 {
-    private readonly UiPrimitives _draw;
-    private readonly UiIconPainter _icons;
-    private readonly UiLayer _layer = new();
+    private readonly UIPrimitives _draw;
+    private readonly UIIconPainter _icons;
+    private readonly UILayer _layer = new();
     private int _screenWidth = 1, _screenHeight = 1;
 
-    public UiShapePainter(UiPrimitives draw)
+    public UIShapePainter(UIPrimitives draw)
     {
         _draw = draw;
-        _icons = new UiIconPainter(draw);
+        _icons = new UIIconPainter(draw);
     }
 
     /// <summary>Window size in pixels, for the see-through layer.</summary>
@@ -47,7 +47,7 @@ internal sealed class UiShapePainter : IDisposable
 
         if (image.Shape == UIShape.Rect && method != FillMethod.Radial)
         {
-            Raylib.DrawRectangleRec(UiGeometry.FillCut(r, method, amount), color);
+            Raylib.DrawRectangleRec(UIGeometry.FillCut(r, method, amount), color);
             return;
         }
         if (method == FillMethod.Radial && amount < 1f)
@@ -59,7 +59,7 @@ internal sealed class UiShapePainter : IDisposable
         bool cut = (method == FillMethod.Horizontal || method == FillMethod.Vertical) && amount < 1f;
         if (cut)
         {
-            var (x, y, w, h) = UiGeometry.Scissor(UiGeometry.FillCut(r, method, amount));
+            var (x, y, w, h) = UIGeometry.Scissor(UIGeometry.FillCut(r, method, amount));
             if (w == 0 || h == 0) return;
             Raylib.BeginScissorMode(x, y, w, h);
         }
@@ -75,11 +75,11 @@ internal sealed class UiShapePainter : IDisposable
                 Raylib.DrawRectangleRec(r, color);
                 break;
             case UIShape.RoundedRect:
-                Raylib.DrawRectangleRounded(r, UiGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
+                Raylib.DrawRectangleRounded(r, UIGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
                 break;
             case UIShape.Circle:
             {
-                int n = UiOutline.Ellipse(r, UiOutline.SegmentsFor(MathF.Max(r.Width, r.Height) * 0.5f), _draw.Outline);
+                int n = UIOutline.Ellipse(r, UIOutline.SegmentsFor(MathF.Max(r.Width, r.Height) * 0.5f), _draw.Outline);
                 _draw.FillOutline(n, Centre(r), color);
                 break;
             }
@@ -93,7 +93,7 @@ internal sealed class UiShapePainter : IDisposable
     {
         float lineWidth = image.LineWidth * pixelScale;
         bool cut = (method == FillMethod.Horizontal || method == FillMethod.Vertical) && amount < 1f;
-        var clip = cut ? UiGeometry.Scissor(UiGeometry.FillCut(r, method, amount)) : default;
+        var clip = cut ? UIGeometry.Scissor(UIGeometry.FillCut(r, method, amount)) : default;
         if (cut && (clip.width == 0 || clip.height == 0)) return;
 
         bool layered = false;
@@ -101,9 +101,9 @@ internal sealed class UiShapePainter : IDisposable
         if (color.A < 255)
         {
             // A little room around the square for outlines and round line ends.
-            var square = UiGeometry.IconSquare(r);
+            var square = UIGeometry.IconSquare(r);
             float pad = square.Width * 0.08f + 2f;
-            box = UiGeometry.Scissor(new Rectangle(square.X - pad, square.Y - pad, square.Width + 2f * pad, square.Height + 2f * pad));
+            box = UIGeometry.Scissor(new Rectangle(square.X - pad, square.Y - pad, square.Width + 2f * pad, square.Height + 2f * pad));
             layered = _layer.Begin(_screenWidth, _screenHeight, box);
             if (layered)
             {
@@ -124,16 +124,16 @@ internal sealed class UiShapePainter : IDisposable
         switch (image.Shape)
         {
             case UIShape.Rect:
-                n = UiOutline.Rect(r, _draw.Outline);
+                n = UIOutline.Rect(r, _draw.Outline);
                 break;
             case UIShape.RoundedRect:
             {
                 float radius = Math.Clamp(image.CornerRadius * pixelScale, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-                n = UiOutline.RoundedRect(r, radius, Math.Clamp(UiOutline.SegmentsFor(radius, 4, 40) / 4, 4, 16), _draw.Outline);
+                n = UIOutline.RoundedRect(r, radius, Math.Clamp(UIOutline.SegmentsFor(radius, 4, 40) / 4, 4, 16), _draw.Outline);
                 break;
             }
             case UIShape.Circle:
-                n = UiOutline.Ellipse(r, UiOutline.SegmentsFor(MathF.Max(r.Width, r.Height) * 0.5f), _draw.Outline);
+                n = UIOutline.Ellipse(r, UIOutline.SegmentsFor(MathF.Max(r.Width, r.Height) * 0.5f), _draw.Outline);
                 break;
             case UIShape.Ring:
                 _draw.EllipseBand(r, image.LineWidth * pixelScale, amount, color);

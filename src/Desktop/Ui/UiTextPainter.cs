@@ -3,18 +3,18 @@ using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Paints a <see cref="UIText"/>: one line in the game font, aligned in its rect and centred
 /// vertically, with an optional outline made of eight offset copies behind it.
 /// </summary>
-internal sealed unsafe class UiTextPainter
+internal sealed unsafe class UITextPainter
 {
     private readonly GameFont _font;
     private readonly Utf8TextCache _utf8 = new();
 
-    public UiTextPainter(GameFont font) { _font = font; }
+    public UITextPainter(GameFont font) { _font = font; }
 
     /// <summary><paramref name="fontSize"/>: the size the engine laid the line out at (reference units).</summary>
     public void Paint(UIText text, float fontSize, Rectangle r, float pixelScale, Color fill, Color outline)
@@ -29,7 +29,7 @@ internal sealed unsafe class UiTextPainter
         {
             var s = (sbyte*)p;
             var measured = Raylib.MeasureTextEx(_font.Font, s, size, spacing);
-            var at = UiGeometry.TextTopLeft(r, measured, text.Alignment);
+            var at = UIGeometry.TextTopLeft(r, measured, text.Alignment);
             float width = text.OutlineWidth * pixelScale;
             if (width > 0.25f && outline.A > 0)
             {

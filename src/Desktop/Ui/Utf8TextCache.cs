@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace BoltBuddies.Desktop.Ui;
+namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Null-terminated UTF-8 copies of the label strings for raylib's text calls, made once per

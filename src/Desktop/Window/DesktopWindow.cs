@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Desktop.Diagnostics;
 using BoltBuddies.Desktop.Input;
 using BoltBuddies.Desktop.Rendering;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Platform;
@@ -78,7 +78,7 @@ public static class DesktopWindow
         var windowed = Restore(stored, placement);
 
         var font = GameFont.Upload(glyphs, early);
-        var ui = new UiDrawer(font);
+        var ui = new UIDrawer(font);
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
         SceneRenderer? renderer = null;

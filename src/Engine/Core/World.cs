@@ -83,7 +83,7 @@ public sealed class World
         Layers = new LayerRegistry();
         Physics = new PhysicsWorld(this);
         Cameras = new CameraRig();
-        Ui = new UiSystem(this);
+        UI = new UISystem(this);
         Audio = new AudioSystem(Time, Log);
         PersistentScene = new Scene(this, "KeptAcrossLoads");
         ActiveScene = new Scene(this, "Empty");
@@ -102,7 +102,7 @@ public sealed class World
     public LayerRegistry Layers { get; }
     public PhysicsWorld Physics { get; }
     public CameraRig Cameras { get; }
-    public UiSystem Ui { get; }
+    public UISystem UI { get; }
     public AudioSystem Audio { get; }
     /// <summary>Platform services the host plugs in (haptics, purchasing, ...), by interface type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -357,7 +357,7 @@ public sealed class World
 
         // UI takes its presses once a new scene's components have started: a tap in the first
         // frame of a scene must not click a button whose owner has not set itself up yet.
-        Ui.ProcessPointer(Input);
+        UI.ProcessPointer(Input);
 
         // 4. routines
         Routines.ResumeDue();
@@ -372,7 +372,7 @@ public sealed class World
         // 6-8. tweens, cameras, audio
         Tweens.Update(Time.DeltaTime);
         Cameras.Update(Time.DeltaTime);
-        Ui.Update(Time.DeltaTime);
+        UI.Update(Time.DeltaTime);
         Audio.Update();
 
         // 9. scene loads

@@ -131,7 +131,7 @@ public sealed class UIView : Component, IAlphaTarget
     private void Track()
     {
         Animating = true;
-        World.Ui.TrackView(this);
+        World.UI.TrackView(this);
     }
 
     // One frame of animation.

@@ -34,7 +34,7 @@ public readonly struct UIHit
 /// that press is released over it. A press left from the scene before
 /// (<see cref="InputState.PointerFromEarlierScene"/>) is ignored. <see cref="Update"/> runs the views' show and hide animations.
 /// </summary>
-public sealed class UiSystem
+public sealed class UISystem
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -46,7 +46,7 @@ public sealed class UiSystem
     private int _registrations;
     private UIButton? _pressed;
 
-    public UiSystem(World world) { _world = world; }
+    public UISystem(World world) { _world = world; }
 
     /// <summary>
     /// Raised for every button click, just before the button's own <see cref="UIButton.Click"/>:

@@ -1,5 +1,5 @@
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Game.Audio;
 
@@ -14,7 +14,7 @@ public sealed class ButtonSoundsLogic : GameSoundsComponent
         base.OnCreated();
         _mainScreen = FindFirst<MainScreenFeature>()?.mainScreen;
         _clicked = Clicked;
-        SubscribeWhileEnabled(World.Ui.ButtonClicked, _clicked);
+        SubscribeWhileEnabled(World.UI.ButtonClicked, _clicked);
     }
 
     private void Clicked(UIButton button)

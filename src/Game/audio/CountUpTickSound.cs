@@ -1,4 +1,4 @@
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Game.Audio;
 

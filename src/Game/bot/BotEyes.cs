@@ -7,7 +7,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.MiniGames;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Game.Bot;
 
@@ -103,11 +103,11 @@ public sealed class BotEyes
     private bool CanPress(UIButton button)
     {
         if (!button.GameObject.ActiveInHierarchy || !button.IsActiveAndEnabled || !button.Interactable) return false;
-        var centre = _world.Ui.ScreenRectOf(button.GameObject).Center;
-        return Inside(centre) && _world.Ui.HitTest(centre).Button == button;
+        var centre = _world.UI.ScreenRectOf(button.GameObject).Center;
+        return Inside(centre) && _world.UI.HitTest(centre).Button == button;
     }
 
-    public Vector2 ButtonPoint(UIButton button) => _world.Ui.ScreenRectOf(button.GameObject).Center;
+    public Vector2 ButtonPoint(UIButton button) => _world.UI.ScreenRectOf(button.GameObject).Center;
 
     /// <summary>Where the main camera shows a world point, in pixels (y up).</summary>
     public Vector2 ScreenOf(Vector3 world)
@@ -119,7 +119,7 @@ public sealed class BotEyes
     public bool Inside(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X <= _world.Screen.Width - 1 && p.Y <= _world.Screen.Height - 1;
 
     /// <summary>A press here would reach the scene: on screen and not taken by a screen panel.</summary>
-    public bool FreeForScene(Vector2 p) => Inside(p) && !_world.Ui.IsOverUi(p);
+    public bool FreeForScene(Vector2 p) => Inside(p) && !_world.UI.IsOverUi(p);
 
     /// <summary>
     /// Pixels on the part where a tap would reach it first, best first: its collider's centre, then

@@ -55,8 +55,8 @@ public sealed class MonkeyBotHand : IInputSource
             foreach (var b in _buttons)
             {
                 if (b.GameObject.Name != name || !b.Interactable) continue;
-                at = _world.Ui.ScreenRectOf(b.GameObject).Center;
-                if (_world.Ui.HitTest(at).Button == b) return true;
+                at = _world.UI.ScreenRectOf(b.GameObject).Center;
+                if (_world.UI.HitTest(at).Button == b) return true;
             }
         at = default;
         return false;

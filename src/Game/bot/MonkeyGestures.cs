@@ -77,7 +77,7 @@ public sealed class MonkeyGestures
         _buttons.Clear();
         _world.FindAll(_buttons);
         if (_buttons.Count == 0) { at = default; return false; }
-        var rect = _world.Ui.ScreenRectOf(_buttons[_random.Next(_buttons.Count)].GameObject);
+        var rect = _world.UI.ScreenRectOf(_buttons[_random.Next(_buttons.Count)].GameObject);
         at = new Vector2(rect.X + rect.Width * Unit(), rect.Y + rect.Height * Unit());
         return true;
     }

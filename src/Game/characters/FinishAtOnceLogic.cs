@@ -1,7 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.MiniGames;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Game.Characters;
 

@@ -24,10 +24,10 @@ public static class Palette
     public static readonly Color4 Socket = Color4.Hex(0x2B2D42);
 
     // Screens
-    public static readonly Color4 UiPanel = Color4.Hex(0x1D2B53, 0.85f);
-    public static readonly Color4 UiAccent = Color4.Hex(0xFFB703);
-    public static readonly Color4 UiGreen = Color4.Hex(0x52B788);
-    public static readonly Color4 UiText = Color4.Hex(0xFFFFFF);
-    public static readonly Color4 UiShadow = Color4.Hex(0x000000, 0.35f);
+    public static readonly Color4 UIPanel = Color4.Hex(0x1D2B53, 0.85f);
+    public static readonly Color4 UIAccent = Color4.Hex(0xFFB703);
+    public static readonly Color4 UIGreen = Color4.Hex(0x52B788);
+    public static readonly Color4 UIText = Color4.Hex(0xFFFFFF);
+    public static readonly Color4 UIShadow = Color4.Hex(0x000000, 0.35f);
     public static readonly Color4 Coin = Color4.Hex(0xFFC300);
 }

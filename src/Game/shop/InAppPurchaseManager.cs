@@ -3,7 +3,7 @@ using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Routines;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Game.Shop;
 

@@ -8,7 +8,7 @@ using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.MiniGames;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>
 /// Keeps the tutorial hints useful while a phase of play lasts: the connection hand points at
@@ -175,7 +175,7 @@ public sealed class HintGuide : Component
         var rect = hand.GameObject.GetComponent<UIRect>();
         var parent = hand.Transform.Parent;
         if (rect == null || parent == null) return;
-        var ui = World.Ui;
+        var ui = World.UI;
         var area = ui.ScreenRectOf(parent.GameObject);
         var anchor = area.Min + rect.AnchorMin * area.Size;
         rect.Position = (point - anchor) / ui.CanvasScale;

@@ -4,7 +4,7 @@ using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>
 /// The level-complete screen: once its show animation is over it awards 10 coins per loose part,

@@ -1,7 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>The level-complete screen's authored UI.</summary>
 public sealed class LevelCompleteViewRefs : Component

@@ -1,7 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Flow;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>
 /// The heads-up screen before and during a level: level number, coin balance, the sound and

@@ -1,7 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>The main screen's authored UI: its panels, switches, labels and the start button.</summary>
 public sealed class MainScreenRefs : Component

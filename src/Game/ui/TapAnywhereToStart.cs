@@ -2,7 +2,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>
 /// Keeps the main screen's "TAP TO START" true: a tap anywhere that no panel or button above

@@ -6,7 +6,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>The five tutorial hints, one per phase of play.</summary>
 public enum TutorialHint { PartConnection, Screw, Welding, SlideDown, TapToConnect }

@@ -1,7 +1,7 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
-namespace BoltBuddies.Game.Ui;
+namespace BoltBuddies.Game.UI;
 
 /// <summary>The hand and text view of each tutorial hint. The screw and tap hands each have a child the tap animation pulses.</summary>
 public sealed class UITutorialsRefs : Component

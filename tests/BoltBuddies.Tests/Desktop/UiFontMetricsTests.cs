@@ -6,7 +6,7 @@ namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>The engine's table of the UI font's advances is the font the backend draws labels with.</summary>
 [Collection(RunsAlone.Name)] // loads raylib into the test process: after the check that headless runs never do
-public sealed class UiFontMetricsTests
+public sealed class UIFontMetricsTests
 {
     [Fact]
     public void The_table_holds_every_character_the_backend_loads_with_the_advance_it_loads()

@@ -1,12 +1,12 @@
 using System.Numerics;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.UI;
 using Raylib_cs;
 
 namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>Where UI elements land in the window: y flip, fill cuts, corners, text placement.</summary>
-public sealed class UiGeometryTests
+public sealed class UIGeometryTests
 {
     private static void Same(Rectangle expected, Rectangle actual)
     {
@@ -23,7 +23,7 @@ public sealed class UiGeometryTests
     [InlineData(20f, 400f, 60f, 160f, 400f)] // centred: the same either way
     public void Engine_rects_are_flipped_into_window_rects(float x, float y, float w, float h, float windowTop)
     {
-        Same(new Rectangle(x, windowTop, w, h), UiGeometry.ToWindow(new ScreenRect(x, y, w, h), 960f));
+        Same(new Rectangle(x, windowTop, w, h), UIGeometry.ToWindow(new ScreenRect(x, y, w, h), 960f));
     }
 
     public static TheoryData<FillMethod, float, Rectangle> Cuts => new()
@@ -41,7 +41,7 @@ public sealed class UiGeometryTests
     [MemberData(nameof(Cuts))]
     public void Box_fills_keep_the_left_or_bottom_share(FillMethod method, float amount, Rectangle expected)
     {
-        Same(expected, UiGeometry.FillCut(new Rectangle(100, 200, 400, 100), method, amount));
+        Same(expected, UIGeometry.FillCut(new Rectangle(100, 200, 400, 100), method, amount));
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class UiGeometryTests
     [InlineData(10f, 0f, 100f, 0f)]      // empty rect
     public void Corner_radius_becomes_roundness_of_the_shorter_side(float radius, float w, float h, float expected)
     {
-        Assert.Equal(expected, UiGeometry.Roundness(radius, w, h), 4);
+        Assert.Equal(expected, UIGeometry.Roundness(radius, w, h), 4);
     }
 
     [Theory]
@@ -61,14 +61,14 @@ public sealed class UiGeometryTests
     public void Text_is_aligned_across_and_centred_down_the_rect(TextAlignment alignment, float x)
     {
         // 400 × 100 rect at (100, 200); the line measures 100 × 40
-        var at = UiGeometry.TextTopLeft(new Rectangle(100, 200, 400, 100), new Vector2(100, 40), alignment);
+        var at = UIGeometry.TextTopLeft(new Rectangle(100, 200, 400, 100), new Vector2(100, 40), alignment);
         Assert.Equal(new Vector2(x, 230f), at);
     }
 
     [Fact]
     public void Icons_use_the_largest_centred_square()
     {
-        Same(new Rectangle(250, 200, 100, 100), UiGeometry.IconSquare(new Rectangle(100, 200, 400, 100)));
-        Same(new Rectangle(100, 350, 100, 100), UiGeometry.IconSquare(new Rectangle(100, 200, 100, 400)));
+        Same(new Rectangle(250, 200, 100, 100), UIGeometry.IconSquare(new Rectangle(100, 200, 400, 100)));
+        Same(new Rectangle(100, 350, 100, 100), UIGeometry.IconSquare(new Rectangle(100, 200, 100, 400)));
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using Raylib_cs;
 
 namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>Outlines and the radial cut: twelve o'clock start, clockwise, edges where they belong.</summary>
-public sealed class UiOutlineTests
+public sealed class UIOutlineTests
 {
     private static readonly Rectangle Box = new(100, 50, 200, 100); // centre (200, 100), y down
 
@@ -23,15 +23,15 @@ public sealed class UiOutlineTests
 
     private static Vector2[] Wedge(ReadOnlySpan<Vector2> outline, Vector2 centre, float amount)
     {
-        var fan = new Vector2[UiOutline.MaxPoints + 4];
-        int n = UiOutline.Wedge(outline, centre, amount, fan);
+        var fan = new Vector2[UIOutline.MaxPoints + 4];
+        int n = UIOutline.Wedge(outline, centre, amount, fan);
         return fan[..n];
     }
 
     private static Vector2[] RectOutline()
     {
         var o = new Vector2[8];
-        int n = UiOutline.Rect(Box, o);
+        int n = UIOutline.Rect(Box, o);
         return o[..n];
     }
 
@@ -72,8 +72,8 @@ public sealed class UiOutlineTests
     public void A_radial_cut_of_a_circle_is_the_matching_pie_slice(float amount)
     {
         var disc = new Rectangle(0, 0, 200, 200);
-        var outline = new Vector2[UiOutline.MaxPoints];
-        int n = UiOutline.Ellipse(disc, 160, outline);
+        var outline = new Vector2[UIOutline.MaxPoints];
+        int n = UIOutline.Ellipse(disc, 160, outline);
         var fan = Wedge(outline.AsSpan(0, n), new Vector2(100, 100), amount);
         float expected = amount * MathF.PI * 100f * 100f;
         Assert.InRange(Area(fan), expected * 0.99f, expected * 1.001f);
@@ -82,14 +82,14 @@ public sealed class UiOutlineTests
     [Fact]
     public void A_rounded_rect_outline_goes_clockwise_from_twelve_and_loses_only_its_corners()
     {
-        var outline = new Vector2[UiOutline.MaxPoints];
-        int n = UiOutline.RoundedRect(Box, 30f, 16, outline);
+        var outline = new Vector2[UIOutline.MaxPoints];
+        int n = UIOutline.RoundedRect(Box, 30f, 16, outline);
         var points = outline.AsSpan(0, n);
         Assert.Equal(new Vector2(200, 50), points[0]);
         float last = 0f;
         for (int i = 1; i < n; i++)
         {
-            float a = UiOutline.ClockAngle(points[i] - new Vector2(200, 100));
+            float a = UIOutline.ClockAngle(points[i] - new Vector2(200, 100));
             Assert.True(a >= last - 1e-4f, $"point {i} at {a} goes back from {last}");
             last = a;
         }
@@ -103,7 +103,7 @@ public sealed class UiOutlineTests
         // Play triangle, clockwise on screen (y down).
         Vector2 a = new(0, 0), b = new(100, 50), c = new(0, 100);
         var outline = new Vector2[64];
-        int n = UiOutline.RoundedPolygon(new[] { a, b, c }, 10f, 8, outline);
+        int n = UIOutline.RoundedPolygon(new[] { a, b, c }, 10f, 8, outline);
         var points = outline.AsSpan(0, n).ToArray();
 
         static float Side(Vector2 p, Vector2 from, Vector2 to)
@@ -128,6 +128,6 @@ public sealed class UiOutlineTests
     [InlineData(-1f, 0f, 1.5f)]
     public void Clock_angles_grow_clockwise_on_screen_from_twelve(float x, float y, float turnsOfPi)
     {
-        Assert.Equal(turnsOfPi * MathF.PI, UiOutline.ClockAngle(new Vector2(x, y)), 4);
+        Assert.Equal(turnsOfPi * MathF.PI, UIOutline.ClockAngle(new Vector2(x, y)), 4);
     }
 }

@@ -1,10 +1,10 @@
 using System.Text;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 
 namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>Label strings handed to raylib as UTF-8, encoded once and kept within bounds.</summary>
-public sealed class UiTextCacheTests
+public sealed class UITextCacheTests
 {
     [Fact]
     public void Labels_become_null_terminated_utf8_once()

@@ -3,7 +3,7 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -84,7 +84,7 @@ public sealed class MonkeyFindingsTests
         Assert.NotSame(oldLevel, game.Level);
 
         var start = game.World.FindFirst<MainScreenFeature>()!.mainScreen.tapToStartButton;
-        game.Host.Input.QueueTap(game.World.Ui.ScreenRectOf(start.GameObject).Center);
+        game.Host.Input.QueueTap(game.World.UI.ScreenRectOf(start.GameObject).Center);
         game.Step();
         Assert.False(game.Level.gameStarted, "a tap from before the level was on screen started it");
         Assert.True(start.GameObject.ActiveSelf, "the start button is gone");

@@ -3,7 +3,7 @@ using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;

@@ -6,7 +6,7 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.MiniGames;
 
 namespace BoltBuddies.Game.Content.Props;
@@ -115,14 +115,14 @@ public static class MiniGamePropsContent
         var track = bar.AddComponent<UIImage>();
         track.Shape = UIShape.RoundedRect;
         track.CornerRadius = 32;
-        track.Color = Palette.UiPanel;
+        track.Color = Palette.UIPanel;
 
         var fillGo = bar.CreateChild("Fill");
         fillGo.AddComponent<UIRect>().Stretch(8);
         var fill = fillGo.AddComponent<UIImage>();
         fill.Shape = UIShape.RoundedRect;
         fill.CornerRadius = 24;
-        fill.Color = Palette.UiAccent;
+        fill.Color = Palette.UIAccent;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
 
@@ -130,8 +130,8 @@ public static class MiniGamePropsContent
         var label = labelGo.AddComponent<UIText>();
         label.Text = "0%";
         label.FontSize = 48;
-        label.Color = Palette.UiText;
-        label.OutlineColor = Palette.UiShadow;
+        label.Color = Palette.UIText;
+        label.OutlineColor = Palette.UIShadow;
         label.OutlineWidth = 4;
 
         ctx.Characters.weldingProgressBar = fill;

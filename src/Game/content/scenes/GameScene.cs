@@ -1,6 +1,6 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Content.Props;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Content.Scenes;

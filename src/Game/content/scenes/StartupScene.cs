@@ -2,7 +2,7 @@ using System.Globalization;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Tuning;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Content.Scenes;

@@ -80,7 +80,7 @@ public static class WorkshopContent
         Box(s, "Saw", new(0.5f, 0.75f, 2.5f), new(0.28f, 0.45f, 0.015f), Palette.Steel, castShadow: false);
         Box(s, "Shelf", new(0, 1.45f, 2.45f), new(1.6f, 0.04f, 0.2f), Palette.BenchTop, castShadow: false);
         Box(s, "PaintCanRed", new(-0.5f, 1.53f, 2.45f), new(0.12f, 0.12f, 0.12f), Color4.Hex(0xE63946));
-        Box(s, "PaintCanYellow", new(-0.34f, 1.53f, 2.45f), new(0.12f, 0.12f, 0.12f), Palette.UiAccent);
+        Box(s, "PaintCanYellow", new(-0.34f, 1.53f, 2.45f), new(0.12f, 0.12f, 0.12f), Palette.UIAccent);
         Box(s, "Crate", new(0.45f, 1.55f, 2.45f), new(0.26f, 0.16f, 0.16f), Palette.BenchLegs);
     }
 

@@ -4,10 +4,10 @@ using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Ui;
-using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
+using BoltBuddies.Game.UI;
+using static BoltBuddies.Game.Content.UI.ScreenBlocks;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The level-complete screen: a dimmed backdrop that keeps taps off the scene, the title, the win
@@ -27,13 +27,13 @@ public static class LevelCompleteLayout
         Image(Filling(root, "Backdrop"), UIShape.Rect, Dim, blocksPointer: true);
 
         var title = Placed(root, "Title", new(0.5f, 1), new(1000, 170), new(0, -240));
-        Label(title, "LEVEL COMPLETE!", 112, Palette.UiAccent, outline: 9);
+        Label(title, "LEVEL COMPLETE!", 112, Palette.UIAccent, outline: 9);
 
         BuildWinCircle(root, refs);
         BuildAward(root, refs);
 
         var next = Placed(root, "ContinueButton", new(0.5f, 0), new(600, 180), new(0, 300), pivot: new(0.5f, 0.5f));
-        refs.continueButton = Button(next, Palette.UiGreen, "CONTINUE", 84, cornerRadius: 64);
+        refs.continueButton = Button(next, Palette.UIGreen, "CONTINUE", 84, cornerRadius: 64);
 
         BuildConfetti(ctx, refs);
 
@@ -45,8 +45,8 @@ public static class LevelCompleteLayout
     {
         var panel = Placed(root, "WinCirclePanel", new(0.5f, 0.6f), new(640, 640));
         refs.winCirclePanel = panel.AddComponent(new UIView { StartsHidden = true });
-        Image(Filling(panel, "Glow"), UIShape.Circle, Palette.UiAccent.WithAlpha(0.22f));
-        Image(Filling(panel, "Ring", 60), UIShape.Ring, Palette.UiAccent).LineWidth = 16;
+        Image(Filling(panel, "Glow"), UIShape.Circle, Palette.UIAccent.WithAlpha(0.22f));
+        Image(Filling(panel, "Ring", 60), UIShape.Ring, Palette.UIAccent).LineWidth = 16;
         Image(Filling(panel, "Star", 170), UIShape.Star, Palette.Coin);
     }
 
@@ -54,7 +54,7 @@ public static class LevelCompleteLayout
     {
         var panel = Placed(root, "AwardPanel", new(0.5f, 0.36f), new(560, 170));
         refs.coinsPanel = panel.AddComponent<UIView>();
-        Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 48);
+        Image(panel, UIShape.RoundedRect, Palette.UIPanel, blocksPointer: true, cornerRadius: 48);
         refs.coinImage = Image(Placed(panel, "CoinImage", new(0, 0.5f), new(120, 120), new(30, 0)), UIShape.Coin, Palette.Coin);
         var text = panel.CreateChild("AwardText");
         var rect = text.AddComponent<UIRect>().Stretch();

@@ -4,7 +4,7 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Tuning;
 using BoltBuddies.Game.Flow;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The loading screen: the workshop's night-blue backdrop, a big bolt head, the game's title and a
@@ -37,8 +37,8 @@ public static class LoaderLayout
         var titleText = title.AddComponent<UIText>();
         titleText.Text = "Bolt Buddies";
         titleText.FontSize = 150f;
-        titleText.Color = Palette.UiText;
-        titleText.OutlineColor = Palette.UiShadow;
+        titleText.Color = Palette.UIText;
+        titleText.OutlineColor = Palette.UIShadow;
         titleText.OutlineWidth = 8f;
 
         var bar = Image(screen, "ProgressBar", new(0.5f, 0.3f), new(BarWidth, BarHeight), UIShape.RoundedRect, Palette.Socket);
@@ -52,7 +52,7 @@ public static class LoaderLayout
         var fillImage = fill.AddComponent<UIImage>();
         fillImage.Shape = UIShape.RoundedRect;
         fillImage.CornerRadius = fillHeight / 2f;
-        fillImage.Color = Palette.UiAccent;
+        fillImage.Color = Palette.UIAccent;
         refs.progressWidthRange = LoaderTuning.ProgressWidthRange;
     }
 

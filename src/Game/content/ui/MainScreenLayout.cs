@@ -3,10 +3,10 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Ui;
-using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
+using BoltBuddies.Game.UI;
+using static BoltBuddies.Game.Content.UI.ScreenBlocks;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The main screen for a portrait phone. Top row, held to the top edge: sound and vibration
@@ -49,7 +49,7 @@ public static class MainScreenLayout
 
         // Held for a restart control that no level shows.
         var restart = Placed(root, "RestartButton", new(0, 1), new(110, 110), new(SideMargin, -BelowTopRow));
-        refs.restartButton = Button(restart, Palette.UiPanel, "", 0);
+        refs.restartButton = Button(restart, Palette.UIPanel, "", 0);
         restart.SetActive(false);
 
         refs.joy = root.CreateChild("Joystick");
@@ -78,8 +78,8 @@ public static class MainScreenLayout
         var panel = Placed(root, name + "ButtonPanel", new(0, 1), new(RowHeight, RowHeight), new(left, -TopMargin));
         var view = panel.AddComponent<UIView>();
         var buttonGo = Filling(panel, name + "Button");
-        button = Button(buttonGo, Palette.UiPanel, "", 0, cornerRadius: 32);
-        Image(Filling(buttonGo, name + "Icon", 26), icon, Palette.UiText);
+        button = Button(buttonGo, Palette.UIPanel, "", 0, cornerRadius: 32);
+        Image(Filling(buttonGo, name + "Icon", 26), icon, Palette.UIText);
         var crossGo = Filling(buttonGo, name + "Cross", 14);
         cross = Image(crossGo, UIShape.Cross, CrossRed);
         cross.LineWidth = 14;
@@ -91,11 +91,11 @@ public static class MainScreenLayout
     private static void BuildLevelNumber(GameObject root, MainScreenRefs refs)
     {
         float left = SideMargin + 2 * (RowHeight + Gap);
-        float right = UiSystem.ReferenceWidth - SideMargin - CoinsWidth - Gap;
+        float right = UISystem.ReferenceWidth - SideMargin - CoinsWidth - Gap;
         var panel = Placed(root, "LevelNumberPanel", new(0.5f, 1), new(LevelWidth, RowHeight),
-            new((left + right - UiSystem.ReferenceWidth) / 2, -TopMargin), pivot: new(0.5f, 1));
+            new((left + right - UISystem.ReferenceWidth) / 2, -TopMargin), pivot: new(0.5f, 1));
         refs.levelNumberPanel = panel.AddComponent<UIView>();
-        Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
+        Image(panel, UIShape.RoundedRect, Palette.UIPanel, blocksPointer: true, cornerRadius: 40);
         refs.levelNumberText = Label(Filling(panel, "LevelNumberText", 20), "Level 1", NumberFontSize);
         refs.levelNumberText.ShrinkToFit = true;
     }
@@ -104,7 +104,7 @@ public static class MainScreenLayout
     {
         var panel = Placed(root, "CoinsPanel", new(1, 1), new(CoinsWidth, RowHeight), new(-SideMargin, -TopMargin));
         refs.coinsPanel = panel.AddComponent<UIView>();
-        Image(panel, UIShape.RoundedRect, Palette.UiPanel, blocksPointer: true, cornerRadius: 40);
+        Image(panel, UIShape.RoundedRect, Palette.UIPanel, blocksPointer: true, cornerRadius: 40);
         Image(Placed(panel, "CoinIcon", new(0, 0.5f), new(92, 92), new(18, 0)), UIShape.Coin, Palette.Coin);
         // Beside the icon (which ends 110 in), 20 short of the panel's right edge.
         var text = Placed(panel, "CoinsText", new(0, 0.5f), new(CoinsWidth - 136, RowHeight - 40), new(116, 0), pivot: new(0, 0.5f));
@@ -116,8 +116,8 @@ public static class MainScreenLayout
     private static void BuildStart(GameObject root, MainScreenRefs refs)
     {
         var button = Placed(root, "TapToStartButton", new(0.5f, 0), new(520, 190), new(0, 330), pivot: new(0.5f, 0.5f));
-        refs.tapToStartButton = Button(button, Palette.UiGreen, "", 0, cornerRadius: 64);
-        Image(Placed(button, "PlayIcon", new(0, 0.5f), new(96, 96), new(80, 0), pivot: new(0, 0.5f)), UIShape.Play, Palette.UiText);
+        refs.tapToStartButton = Button(button, Palette.UIGreen, "", 0, cornerRadius: 64);
+        Image(Placed(button, "PlayIcon", new(0, 0.5f), new(96, 96), new(80, 0), pivot: new(0, 0.5f)), UIShape.Play, Palette.UIText);
         var label = button.CreateChild("Label");
         var labelRect = label.AddComponent<UIRect>().Stretch();
         labelRect.Position = new Vector2(50, 0);
@@ -126,7 +126,7 @@ public static class MainScreenLayout
         var prompt = Placed(root, "TapToStartTextPanel", new(0.5f, 0), new(820, 140), new(0, 560), pivot: new(0.5f, 0.5f));
         refs.tapToStartTextPanel = prompt.AddComponent<UIView>();
         var text = prompt.CreateChild("TapToStartText");
-        Label(text, "TAP TO START", 96, Palette.UiAccent, outline: 8);
+        Label(text, "TAP TO START", 96, Palette.UIAccent, outline: 8);
         text.AddComponent<PulseLoop>();
     }
 }

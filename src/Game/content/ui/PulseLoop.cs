@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Tweens;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// Authored attention pulse for a prompt: the object's scale swells and settles back, over and

@@ -3,7 +3,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>Small builders for screen layouts on the 1080 × 1920 reference canvas.</summary>
 internal static class ScreenBlocks
@@ -40,8 +40,8 @@ internal static class ScreenBlocks
         var label = go.AddComponent<UIText>();
         label.Text = text;
         label.FontSize = fontSize;
-        label.Color = color ?? Palette.UiText;
-        label.OutlineColor = Palette.UiShadow;
+        label.Color = color ?? Palette.UIText;
+        label.OutlineColor = Palette.UIShadow;
         label.OutlineWidth = outline;
         return label;
     }

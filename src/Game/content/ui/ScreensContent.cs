@@ -2,15 +2,15 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>The screen UI of the game scene: the play view's canvas and the panels' canvas above it.</summary>
 public static class ScreensContent
 {
     public static void Build(GameSceneContext ctx)
     {
-        ctx.Canvas = Canvas(ctx, "Canvas", UiLayers.PlayView);
-        ctx.PanelCanvas = Canvas(ctx, "PanelCanvas", UiLayers.Panels);
+        ctx.Canvas = Canvas(ctx, "Canvas", UILayers.PlayView);
+        ctx.PanelCanvas = Canvas(ctx, "PanelCanvas", UILayers.Panels);
         MainScreenLayout.Build(ctx);
         LevelCompleteLayout.Build(ctx);
         TutorialLayout.Build(ctx);

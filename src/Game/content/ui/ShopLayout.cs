@@ -7,7 +7,7 @@ using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Game.Content.Tuning;
 using BoltBuddies.Game.Shop;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The shop: a cart button on the main screen, the shop panel (the balance, four coin packs, four
@@ -44,8 +44,8 @@ public static class ShopLayout
             new Vector2(-MainScreenLayout.SideMargin, -MainScreenLayout.BelowTopRow));
         var back = go.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
-        back.Color = Palette.UiPanel;
-        Icon(go, "Icon", UIShape.Cart, Palette.UiAccent, new Vector2(100, 100));
+        back.Color = Palette.UIPanel;
+        Icon(go, "Icon", UIShape.Cart, Palette.UIAccent, new Vector2(100, 100));
         return go.AddComponent<UIButton>();
     }
 
@@ -54,7 +54,7 @@ public static class ShopLayout
         var panel = root.CreateChild("ShopPanel");
         panel.AddComponent<UIRect>().Stretch();
         var dim = panel.AddComponent<UIImage>();
-        dim.Color = Palette.UiShadow;
+        dim.Color = Palette.UIShadow;
         dim.BlocksPointer = true; // taps on the shop never reach the workbench
         var view = panel.AddComponent<ShopViewController>();
         view.m_InAppPurchaseManager = manager;
@@ -64,10 +64,10 @@ public static class ShopLayout
         var box = window.AddComponent<UIImage>();
         box.Shape = UIShape.RoundedRect;
         box.CornerRadius = 48f;
-        box.Color = Palette.UiPanel.WithAlpha(1f);
+        box.Color = Palette.UIPanel.WithAlpha(1f);
         box.BlocksPointer = true;
 
-        Label(window, "Title", "Shop", new Vector2(0.5f, 1f), new Vector2(0, -90), 96f, Palette.UiAccent);
+        Label(window, "Title", "Shop", new Vector2(0.5f, 1f), new Vector2(0, -90), 96f, Palette.UIAccent);
         var feedback = panel.AddComponent<ShopPurchaseFeedback>();
         feedback.manager = manager;
         feedback.balanceText = BuildBalance(window);
@@ -79,14 +79,14 @@ public static class ShopLayout
 
         float top = -200f;
         var rows = new UIRect[8];
-        Label(window, "PacksHeading", "Coin packs", new Vector2(0.5f, 1f), new Vector2(0, top), 56f, Palette.UiText);
+        Label(window, "PacksHeading", "Coin packs", new Vector2(0.5f, 1f), new Vector2(0, top), 56f, Palette.UIText);
         view.m_Pack1Price = Row(window, "Pack1", Pack(manager.reward1), 0, top, view.OnBuyPack1ButtonClicked, out rows[0]);
         view.m_Pack2Price = Row(window, "Pack2", Pack(manager.reward2), 1, top, view.OnBuyPack2ButtonClicked, out rows[1]);
         view.m_Pack3Price = Row(window, "Pack3", Pack(manager.reward3), 2, top, view.OnBuyPack3ButtonClicked, out rows[2]);
         view.m_Pack4Price = Row(window, "Pack4", Pack(manager.reward4), 3, top, view.OnBuyPack4ButtonClicked, out rows[3]);
 
         top -= 4 * (RowHeight + RowGap) + 110f;
-        Label(window, "SubsHeading", "Subscriptions", new Vector2(0.5f, 1f), new Vector2(0, top), 56f, Palette.UiText);
+        Label(window, "SubsHeading", "Subscriptions", new Vector2(0.5f, 1f), new Vector2(0, top), 56f, Palette.UIText);
         view.m_Sub1Price = Row(window, "Sub1", Sub(manager.reward1, 0), 0, top, view.OnBuySub1ButtonClicked, out rows[4]);
         view.m_Sub2Price = Row(window, "Sub2", Sub(manager.reward2, 1), 1, top, view.OnBuySub2ButtonClicked, out rows[5]);
         view.m_Sub3Price = Row(window, "Sub3", Sub(manager.reward3, 2), 2, top, view.OnBuySub3ButtonClicked, out rows[6]);
@@ -121,7 +121,7 @@ public static class ShopLayout
         var back = pill.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 40f;
-        back.Color = Palette.UiShadow;
+        back.Color = Palette.UIShadow;
         var icon = Icon(pill, "Coin", UIShape.Coin, Palette.Coin, new Vector2(80, 80));
         icon.GetComponent<UIRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(80, 80), new Vector2(18, 0));
         var amount = pill.CreateChild("ShopBalanceText");
@@ -141,7 +141,7 @@ public static class ShopLayout
         var text = go.AddComponent<UIText>();
         text.FontSize = 76f;
         text.Color = Palette.Coin;
-        text.OutlineColor = Palette.UiShadow.WithAlpha(1f);
+        text.OutlineColor = Palette.UIShadow.WithAlpha(1f);
         text.OutlineWidth = 6f;
         go.SetActive(false);
         return text;
@@ -156,17 +156,17 @@ public static class ShopLayout
         rowRect = row.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(880, RowHeight), new Vector2(0, y), pivot: Centre);
         var back = row.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
-        back.Color = Palette.UiShadow;
+        back.Color = Palette.UIShadow;
 
         var icon = Icon(row, "Coin", UIShape.Coin, Palette.Coin, new Vector2(90, 90));
         icon.GetComponent<UIRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(24, 0));
 
         // A pack's coins fill the row; a subscription names its club above what it gives.
         bool titled = offer.title != null;
-        RowText(row, "Amount", offer.grant, titled ? -24f : 0f, titled ? 44f : 52f, Palette.UiText);
-        if (titled) RowText(row, "Club", offer.title!, 28f, 38f, Palette.UiAccent);
+        RowText(row, "Amount", offer.grant, titled ? -24f : 0f, titled ? 44f : 52f, Palette.UIText);
+        if (titled) RowText(row, "Club", offer.title!, 28f, 38f, Palette.UIAccent);
 
-        var button = Button(row, "Buy" + name, "", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(280, 104), Palette.UiGreen);
+        var button = Button(row, "Buy" + name, "", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(280, 104), Palette.UIGreen);
         button.Click.Add(buy);
         // The price label is the buy button's text; empty until the store tells the price.
         return button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
@@ -188,7 +188,7 @@ public static class ShopLayout
         var dialogObject = root.CreateChild("PurchaseConfirm");
         dialogObject.AddComponent<UIRect>().Stretch();
         var dim = dialogObject.AddComponent<UIImage>();
-        dim.Color = Palette.UiShadow;
+        dim.Color = Palette.UIShadow;
         dim.BlocksPointer = true;
         var view = dialogObject.AddComponent(new UIView { StartsHidden = true });
         var dialog = dialogObject.AddComponent<PurchaseConfirmDialog>();
@@ -199,15 +199,15 @@ public static class ShopLayout
         var boxImage = box.AddComponent<UIImage>();
         boxImage.Shape = UIShape.RoundedRect;
         boxImage.CornerRadius = 48f;
-        boxImage.Color = Palette.UiPanel.WithAlpha(1f);
+        boxImage.Color = Palette.UIPanel.WithAlpha(1f);
         boxImage.BlocksPointer = true;
 
-        dialog.titleText = Label(box, "Question", "", new Vector2(0.5f, 1f), new Vector2(0, -100), 64f, Palette.UiText);
-        dialog.priceText = Label(box, "Price", "", new Vector2(0.5f, 1f), new Vector2(0, -200), 80f, Palette.UiAccent);
-        dialog.detailText = Label(box, "Detail", "", new Vector2(0.5f, 1f), new Vector2(0, -290), 52f, Palette.UiText);
-        dialog.noteText = Label(box, "Note", PurchaseConfirmDialog.NoChargeNote, new Vector2(0.5f, 1f), new Vector2(0, -370), 40f, Palette.UiText);
+        dialog.titleText = Label(box, "Question", "", new Vector2(0.5f, 1f), new Vector2(0, -100), 64f, Palette.UIText);
+        dialog.priceText = Label(box, "Price", "", new Vector2(0.5f, 1f), new Vector2(0, -200), 80f, Palette.UIAccent);
+        dialog.detailText = Label(box, "Detail", "", new Vector2(0.5f, 1f), new Vector2(0, -290), 52f, Palette.UIText);
+        dialog.noteText = Label(box, "Note", PurchaseConfirmDialog.NoChargeNote, new Vector2(0.5f, 1f), new Vector2(0, -370), 40f, Palette.UIText);
         dialog.offerOf = product => ShopOffer.Of(manager, product.Definition.Id);
-        dialog.confirmButton = Button(box, "ConfirmBuy", "Confirm", new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(340, 130), Palette.UiGreen);
+        dialog.confirmButton = Button(box, "ConfirmBuy", "Confirm", new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(340, 130), Palette.UIGreen);
         dialog.cancelButton = Button(box, "CancelBuy", "Cancel", new Vector2(0.5f, 0f), new Vector2(200, 110), new Vector2(340, 130), Palette.DarkSteel);
     }
 

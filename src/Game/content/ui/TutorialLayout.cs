@@ -3,10 +3,10 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Ui;
-using static BoltBuddies.Game.Content.Ui.ScreenBlocks;
+using BoltBuddies.Game.UI;
+using static BoltBuddies.Game.Content.UI.ScreenBlocks;
 
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The tutorial hints: a pointing hand with its fingertip on what it explains and a short line of
@@ -19,7 +19,7 @@ public static class TutorialLayout
     /// <summary>The hand icon's fingertip, as a fraction of its rect (y up): the hand presses towards it.</summary>
     private static readonly Vector2 Fingertip = new(0.42f, 0.96f);
     private static readonly Color4 Glove = Color4.Hex(0xFFFFFF);
-    private static readonly Color4 Ripple = Palette.UiAccent;
+    private static readonly Color4 Ripple = Palette.UIAccent;
     private const float TextHeight = 120f;
     private const float FontSize = 60f;
 
@@ -72,7 +72,7 @@ public static class TutorialLayout
         float width = MathF.Min(1000f, 120f + text.Length * FontSize * 0.52f);
         var (anchor, offset) = Into(centre);
         var go = Placed(root, name, anchor, new Vector2(width, TextHeight), offset, pivot: new Vector2(0.5f, 0.5f));
-        Image(go, UIShape.RoundedRect, Palette.UiPanel, cornerRadius: TextHeight / 2);
+        Image(go, UIShape.RoundedRect, Palette.UIPanel, cornerRadius: TextHeight / 2);
         Label(Filling(go, "Text"), text, FontSize, outline: 4);
         return go.AddComponent(new UIView { StartsHidden = true });
     }
@@ -82,5 +82,5 @@ public static class TutorialLayout
     // height, and sideways it spreads from the middle at the height's scale, which is the UI's own
     // scale in a window wider than 9:16. (In a taller one it spreads a little wider than the UI.)
     private static (Vector2 anchor, Vector2 offset) Into(Vector2 designPoint) =>
-        (new Vector2(0.5f, designPoint.Y / UiSystem.ReferenceHeight), new Vector2(designPoint.X - UiSystem.ReferenceWidth / 2, 0));
+        (new Vector2(0.5f, designPoint.Y / UISystem.ReferenceHeight), new Vector2(designPoint.X - UISystem.ReferenceWidth / 2, 0));
 }

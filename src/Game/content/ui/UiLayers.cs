@@ -1,4 +1,4 @@
-namespace BoltBuddies.Game.Content.Ui;
+namespace BoltBuddies.Game.Content.UI;
 
 /// <summary>
 /// The game scene's screen UI in two canvases, back to front. The play view holds what belongs to
@@ -7,7 +7,7 @@ namespace BoltBuddies.Game.Content.Ui;
 /// takes the pointer before every canvas of a lower order, so nothing of the play view, whenever
 /// it was made, shows over a panel or is touched through one. The loading screen is above both.
 /// </summary>
-public static class UiLayers
+public static class UILayers
 {
     public const int PlayView = 0;
     public const int Panels = 10;

@@ -22,11 +22,11 @@ internal sealed class ScriptedPointer : IInputSource
 }
 
 /// <summary>A world with one canvas and a scripted pointer, stepped at 1/60 s.</summary>
-internal sealed class UiFixture
+internal sealed class UIFixture
 {
     public const float Frame = 1f / 60f;
 
-    public UiFixture(int screenWidth = 1080, int screenHeight = 1920)
+    public UIFixture(int screenWidth = 1080, int screenHeight = 1920)
     {
         Pointer = new ScriptedPointer();
         World = new World(new WorldOptions { ScreenWidth = screenWidth, ScreenHeight = screenHeight, Input = Pointer });
@@ -36,7 +36,7 @@ internal sealed class UiFixture
     public World World { get; }
     public ScriptedPointer Pointer { get; }
     public GameObject Canvas { get; }
-    public UiSystem Ui => World.Ui;
+    public UISystem UI => World.UI;
     public InputState Input => World.Input;
 
     public GameObject NewCanvas(string name, int sortOrder = 0)
@@ -66,7 +66,7 @@ internal sealed class UiFixture
         return (button, () => count);
     }
 
-    public Vector2 CenterOf(GameObject go) => Ui.ScreenRectOf(go).Center;
+    public Vector2 CenterOf(GameObject go) => UI.ScreenRectOf(go).Center;
 
     public void Step(int frames = 1)
     {

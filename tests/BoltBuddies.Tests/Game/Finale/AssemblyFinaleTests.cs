@@ -163,7 +163,7 @@ public class FinaleInGameTests
         game.RunSeconds(0.5f);
         var character = game.Characters.currentChar;
         var dancer = game.Characters.dancingChar[game.Level.charIndex];
-        var screen = game.World.FindFirst<BoltBuddies.Game.Ui.LevelCompleteViewRefs>(includeInactive: true)!;
+        var screen = game.World.FindFirst<BoltBuddies.Game.UI.LevelCompleteViewRefs>(includeInactive: true)!;
 
         game.Host.PressKey(Key.Space);
         game.RunSeconds(3.05f);
@@ -175,7 +175,7 @@ public class FinaleInGameTests
 
         game.RunSeconds(4f);
         Assert.True(screen.LevelCompleteView.IsShown);
-        Assert.False(game.World.FindFirst<BoltBuddies.Game.Ui.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
+        Assert.False(game.World.FindFirst<BoltBuddies.Game.UI.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
         // The double dances on: its pose keeps changing.
         var pose = dancer.GetComponent<DancePlayer>()!.body.Position;
         game.RunFrames(10);

@@ -8,7 +8,7 @@ using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.MiniGames;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Finale;

@@ -4,9 +4,9 @@ using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.Shop;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Tests.Game.Shop;
 
@@ -134,7 +134,7 @@ public class ShopViewTests
         host.Step();
 
         if (how == "CloseBtn") world.FindFirst<ShopViewController>()!.CloseBtn();
-        else host.Tap(world.Ui.ScreenRectOf(host.FindActive("ShopClose")!).Center);
+        else host.Tap(world.UI.ScreenRectOf(host.FindActive("ShopClose")!).Center);
 
         Assert.False(manager.ShopView.ActiveSelf);
         Assert.Equal(refreshes ? 1 : 0, world.Log.Count(LogLevel.Info, "NULLLLLLLLL"));

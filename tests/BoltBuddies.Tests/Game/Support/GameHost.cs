@@ -65,7 +65,7 @@ public sealed class GameHost
     public void TapUi(string name)
     {
         var go = Host.FindActive(name) ?? throw new InvalidOperationException($"No active UI object named \"{name}\".");
-        Host.Tap(World.Ui.ScreenRectOf(go).Center);
+        Host.Tap(World.UI.ScreenRectOf(go).Center);
     }
 
     /// <summary>Taps where the main camera shows the object (no check of what the ray meets first).</summary>

@@ -4,11 +4,11 @@ using BoltBuddies.Engine.UI;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.MiniGames;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 using BoltBuddies.Tests.Reliability;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 /// <summary>The hints in real levels: where the hand points, when a hint comes back, what a held finger does.</summary>
 public class HintGuideGameTests
@@ -20,7 +20,7 @@ public class HintGuideGameTests
     // Where the hand's fingertip is on screen now: its pivot, which its scale and pop keep in place.
     private static Vector2 Fingertip(GameHost game, UIView hand)
     {
-        var rect = game.World.Ui.ScreenRectOf(hand.GameObject);
+        var rect = game.World.UI.ScreenRectOf(hand.GameObject);
         return rect.Min + hand.GameObject.GetComponent<UIRect>()!.Pivot * rect.Size;
     }
 

@@ -5,10 +5,10 @@ using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 public class LevelCompleteTests
 {
@@ -55,7 +55,7 @@ public class LevelCompleteTests
         Assert.False(MainScreen(game).mainScreenView.GameObject.ActiveSelf);
         Assert.Equal(UIViewState.Shown, end.LevelCompleteView.State);
         // The backdrop keeps taps off the scene everywhere.
-        Assert.True(game.World.Ui.IsOverUi(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)));
+        Assert.True(game.World.UI.IsOverUi(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)));
     }
 
     [Theory]

@@ -2,10 +2,10 @@ using System.Numerics;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 public class MainScreenTests
 {
@@ -73,7 +73,7 @@ public class MainScreenTests
     {
         var game = GameWith();
         var screen = Screen(game);
-        var startSpot = game.World.Ui.ScreenRectOf(screen.tapToStartButton.GameObject).Center;
+        var startSpot = game.World.UI.ScreenRectOf(screen.tapToStartButton.GameObject).Center;
 
         game.TapUi("TapToStartButton");
         Assert.True(game.Level.gameStarted);
@@ -120,7 +120,7 @@ public class MainScreenTests
     {
         var game = GameWith();
         var screen = Screen(game);
-        var ui = game.World.Ui;
+        var ui = game.World.UI;
         foreach (var panel in new[] { screen.coinsPanel.GameObject, screen.levelNumberPanel.GameObject,
                      screen.soundButtonPanel.GameObject, screen.vibrationButtonPanel.GameObject, screen.tapToStartButton.GameObject })
             Assert.True(ui.IsOverUi(ui.ScreenRectOf(panel).Center), panel.Name);
@@ -140,7 +140,7 @@ public class MainScreenTests
     {
         var game = GameWith();
         var screen = Screen(game);
-        var ui = game.World.Ui;
+        var ui = game.World.UI;
         void TapOn(BoltBuddies.Engine.Core.GameObject go) => game.Host.Tap(ui.ScreenRectOf(go).Center);
 
         // The screen's own panels and buttons keep their presses: none of them starts the level.

@@ -4,10 +4,10 @@ using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 /// <summary>
 /// The level number, the coin balance and the award keep inside their panels, clear of their coin
@@ -48,7 +48,7 @@ public class NumberFitTests
 
     private static void AssertFits(World world, UIText label, GameObject panel, string? icon)
     {
-        var ui = world.Ui;
+        var ui = world.UI;
         var rect = ui.ScreenRectOf(label.GameObject);
         var panelRect = ui.ScreenRectOf(panel);
         float size = ui.FontSizeOf(label);

@@ -2,11 +2,11 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 using static BoltBuddies.Tests.Game.Support.ScreenVisit;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 /// <summary>
 /// Every screen of a level, played by the screen tour in windows of several shapes: panels cover
@@ -34,7 +34,7 @@ public class ScreenFitTests
     private static List<UIElementDraw> DrawList(World world)
     {
         var list = new List<UIElementDraw>();
-        world.Ui.CollectDrawList(list);
+        world.UI.CollectDrawList(list);
         return list;
     }
 
@@ -60,12 +60,12 @@ public class ScreenFitTests
                 var over = draws.Skip(first).Select(Owner).Where(go => !onTop.Any(p => IsInside(go, p))).Select(go => go.Name).Distinct().ToList();
                 Assert.True(over.Count == 0, $"{screen} at {width}x{height}: {string.Join(", ", over)} drawn over {panel.Name}");
 
-                var panelRect = world.Ui.ScreenRectOf(panel);
+                var panelRect = world.UI.ScreenRectOf(panel);
                 foreach (var button in world.AllObjects().Where(go => go.ActiveInHierarchy && go.GetComponent<UIButton>() != null && !onTop.Any(p => IsInside(go, p))))
                 {
-                    var centre = world.Ui.ScreenRectOf(button).Center;
+                    var centre = world.UI.ScreenRectOf(button).Center;
                     if (!panelRect.Contains(centre)) continue;
-                    var hit = world.Ui.HitTest(centre).Element;
+                    var hit = world.UI.HitTest(centre).Element;
                     Assert.True(hit != null && onTop.Any(p => IsInside(hit.GameObject, p)),
                         $"{screen} at {width}x{height}: a tap on {button.Name} under {panel.Name} reaches {hit?.GameObject.Name ?? "the scene"}");
                 }
@@ -84,7 +84,7 @@ public class ScreenFitTests
         bool IsWidget(GameObject go) =>
             go.ActiveInHierarchy && go.GetComponent<UICanvas>() == null && go.GetComponent<UIRect>() != null &&
             (go.GetComponent<UIImage>() != null || go.GetComponent<UIText>() != null || go.GetComponent<UIView>() != null) &&
-            world.Ui.GroupAlphaOf(go) > 0f;
+            world.UI.GroupAlphaOf(go) > 0f;
         bool UnderWidget(GameObject go)
         {
             for (var t = go.Transform.Parent; t != null; t = t.Parent)
@@ -92,7 +92,7 @@ public class ScreenFitTests
             return false;
         }
         return world.AllObjects().Where(go => IsWidget(go) && !UnderWidget(go))
-            .Select(go => (go.Name, world.Ui.ScreenRectOf(go))).ToList();
+            .Select(go => (go.Name, world.UI.ScreenRectOf(go))).ToList();
     }
 
     [Theory]
@@ -138,7 +138,7 @@ public class ScreenFitTests
         var found = new Dictionary<string, float[]>();
         Play(width, height, (screen, game) =>
         {
-            var ui = game.World.Ui;
+            var ui = game.World.UI;
             foreach (var (at, name, parent, edges) in EdgeHeld.Where(e => e.screen == screen))
             {
                 var root = Active(game.World, parent);
@@ -183,7 +183,7 @@ public class ScreenFitTests
             if (screen != "connection") return;
             var hand = game.World.FindFirst<UITutorialsFeature>()!.uiTutorial.tapToConnectTutorialHand;
             var rect = hand.GetComponent<UIRect>()!;
-            var box = game.World.Ui.ScreenRectOf(rect);
+            var box = game.World.UI.ScreenRectOf(rect);
             var tip = box.Min + box.Size * rect.Pivot;
             var slots = game.World.FindFirst<SmallTableRefs>()!.tablePoints.Select(p => game.ScreenOf(p.Position)).ToList();
             var min = slots.Aggregate(System.Numerics.Vector2.Min);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Ui;
-using static BoltBuddies.Tests.Game.Ui.TutorialRig;
+using BoltBuddies.Game.UI;
+using static BoltBuddies.Tests.Game.UI.TutorialRig;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 public class TutorialHintTests
 {
@@ -363,8 +363,8 @@ public class TutorialHintTests
         rig.Start(hint);
         rig.Host.RunUntil(() => !rig.Dismissed(hint), 200, "the hint is armed");
         foreach (var view in new[] { rig.Hand(hint), rig.Text(hint) })
-            Assert.False(rig.World.Ui.IsOverUi(rig.World.Ui.ScreenRectOf(view.GameObject).Center), $"{view.GameObject.Name} takes the pointer");
-        var on = rig.World.Ui.ScreenRectOf(rig.Text(hint).GameObject).Center;
+            Assert.False(rig.World.UI.IsOverUi(rig.World.UI.ScreenRectOf(view.GameObject).Center), $"{view.GameObject.Name} takes the pointer");
+        var on = rig.World.UI.ScreenRectOf(rig.Text(hint).GameObject).Center;
         rig.Host.Input.QueuePointer(true, on);
         rig.Host.Input.QueuePointer(true, on);
         rig.Host.Input.QueuePointer(false, on);

@@ -4,11 +4,11 @@ using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
-namespace BoltBuddies.Tests.Game.Ui;
+namespace BoltBuddies.Tests.Game.UI;
 
 /// <summary>
 /// The game's tutorial layout and its feature on a canvas of their own, between the two hubs
