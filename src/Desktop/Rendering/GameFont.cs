@@ -62,9 +62,9 @@ public sealed class GameFont : IDisposable
             Raylib.UnloadImage(info[i].Image);
             info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        // Mipmaps made here, before the only upload: software GL took a fifth of a second to make
-        // them itself, and reading the atlas back to make them here, then uploading it again, took
-        // a third of the font's time.
+        // Mipmaps made here, before the only upload: software GL is slow to make them itself, and
+        // reading the atlas back to make them here, then uploading it again, costs more than the
+        // rest of the font (docs/performance.md).
         Raylib.ImageMipmaps(ref atlas);
         return new Glyphs(info, recs, count, atlas);
     }

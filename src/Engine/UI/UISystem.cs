@@ -308,7 +308,7 @@ public sealed class UISystem
     }
 
     /// <summary>True when a press at this point would be taken by UI.</summary>
-    public bool IsOverUi(Vector2 screenPoint) => HitTest(screenPoint).IsHit;
+    public bool IsOverUI(Vector2 screenPoint) => HitTest(screenPoint).IsHit;
 
     // ---- the frame ----------------------------------------------------------------------------
 
@@ -329,7 +329,7 @@ public sealed class UISystem
             var hit = HitTest(pos);
             if (hit.IsHit)
             {
-                input.CaptureByUi();
+                input.CaptureByUI();
                 if (hit.Button is { Interactable: true } b)
                 {
                     _pressed = b;

@@ -119,7 +119,7 @@ public sealed class BotEyes
     public bool Inside(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X <= _world.Screen.Width - 1 && p.Y <= _world.Screen.Height - 1;
 
     /// <summary>A press here would reach the scene: on screen and not taken by a screen panel.</summary>
-    public bool FreeForScene(Vector2 p) => Inside(p) && !_world.UI.IsOverUi(p);
+    public bool FreeForScene(Vector2 p) => Inside(p) && !_world.UI.IsOverUI(p);
 
     /// <summary>
     /// Pixels on the part where a tap would reach it first, best first: its collider's centre, then

@@ -25,7 +25,7 @@ public sealed class FrameSaveTests
             WaitUntilSaved(folder, "\"Sounds\":1"); // the level's first frame stored the switches
 
             long before = game.World.FrameCount;
-            game.TapUi("SoundButton"); // the press, then the release that clicks it: no frame after that
+            game.TapUI("SoundButton"); // the press, then the release that clicks it: no frame after that
             Assert.Equal(0, game.Level.sounds);
             Assert.Equal(before + 2, game.World.FrameCount);
 

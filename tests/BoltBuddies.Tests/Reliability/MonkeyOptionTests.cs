@@ -80,7 +80,7 @@ public sealed class MonkeyFindingsTests
         var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
         game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
         var oldLevel = game.Level;
-        game.TapUi("ContinueButton"); // the scene reloads at the end of the release frame
+        game.TapUI("ContinueButton"); // the scene reloads at the end of the release frame
         Assert.NotSame(oldLevel, game.Level);
 
         var start = game.World.FindFirst<MainScreenFeature>()!.mainScreen.tapToStartButton;
@@ -90,7 +90,7 @@ public sealed class MonkeyFindingsTests
         Assert.True(start.GameObject.ActiveSelf, "the start button is gone");
 
         game.RunSeconds(0.5f); // a tap of its own, not the end of a double click on continue
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.True(game.Level.gameStarted, "the start button does not start the level");
         Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
         var first = game.Characters.orderedPartsToConnect[0];

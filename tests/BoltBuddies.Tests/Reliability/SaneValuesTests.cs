@@ -36,7 +36,7 @@ public sealed class SaneValuesTests
         game.Level.LevelComplete.Invoke();
         var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
         game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
         game.Step(); // the next level's first frame
     }
 
@@ -105,7 +105,7 @@ public sealed class SaneValuesTests
         Assert.Equal(level.vibrations == 0, screen.vibrationCrossImage.GameObject.ActiveSelf);
         Assert.Equal(level.coins.ToString(CultureInfo.InvariantCulture), screen.coinsText.Text);
         Assert.Equal($"Level {level.level}", screen.levelNumberText.Text);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.Equal(level.levelCount, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
     }
 
@@ -144,7 +144,7 @@ public sealed class SaneValuesTests
             p.SetInt(PlayerPrefsConst.Level, int.MaxValue);
             p.SetInt(PlayerPrefsConst.LevelCount, int.MaxValue);
         });
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.Equal(int.MaxValue, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
 
         CompleteAndContinue(game);
@@ -169,7 +169,7 @@ public sealed class SaneValuesTests
         shop.Buy("BuyPack4");
         Assert.Equal(expected, shop.Coins);
         Assert.Equal(expected, shop.Diamonds);
-        shop.TapUi("ShopClose");
+        shop.TapUI("ShopClose");
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), MainScreen(shop.Game).coinsText.Text);
     }
 }

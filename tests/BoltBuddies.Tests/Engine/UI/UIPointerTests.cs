@@ -47,7 +47,7 @@ public class UIPointerTests
 
         f.Step(2);
         Assert.Equal(1, clicks());
-        Assert.False(f.Input.PointerCapturedByUi);
+        Assert.False(f.Input.PointerCapturedByUI);
     }
 
     [Fact]
@@ -271,7 +271,7 @@ public class UIPointerTests
         var hit = f.UI.HitTest(f.CenterOf(button.GameObject));
         Assert.Same(button, hit.Element);
         Assert.Same(button, hit.Button);
-        Assert.False(f.UI.IsOverUi(Beside));
+        Assert.False(f.UI.IsOverUI(Beside));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class DragDropLevelTests
         chars.PartOnPlace.Add(() => onPlace++);
         level.StartTapLogic.Add(() => tapStarts++);
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the camera settles on the play view
         Assert.True(level.dragDrop);
         Assert.Equal(0, tapStarts);
@@ -50,7 +50,7 @@ public class DragDropLevelTests
     {
         var game = new GameHost(seed: 7, options: new GameOptions { Controls = ControlMode.Drag });
         var chars = game.Characters;
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f);
         var part = chars.orderedPartsToConnect.First(p => !p.HostPart!.onPlace);
         var host = part.HostPart!;

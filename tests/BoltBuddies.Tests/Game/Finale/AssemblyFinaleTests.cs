@@ -159,7 +159,7 @@ public class FinaleInGameTests
     public void Space_in_a_real_level_runs_the_finale_into_the_level_complete_screen()
     {
         var game = new BoltBuddies.Tests.Game.Support.GameHost(seed: 3);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(0.5f);
         var character = game.Characters.currentChar;
         var dancer = game.Characters.dancingChar[game.Level.charIndex];

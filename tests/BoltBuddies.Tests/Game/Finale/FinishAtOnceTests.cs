@@ -50,7 +50,7 @@ public class FinishAtOnceTests
         var end = game.World.FindFirst<LevelCompleteViewRefs>(includeInactive: true)!;
         Assert.Equal(UIViewState.Shown, end.LevelCompleteView.State);
         game.RunSeconds(2.5f); // the award counts up
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
         Assert.Equal(2, game.Prefs.GetInt(PlayerPrefsConst.Level));
         Assert.Equal(10 * watch.LooseParts, game.Prefs.GetInt(PlayerPrefsConst.Coins));
     }
@@ -63,7 +63,7 @@ public class FinishAtOnceTests
         int assemblyCompletes = 0, vibrations = 0;
         game.Characters.AssemblyComplete.Add(() => assemblyCompletes++);
         game.Characters.EndGameEffectVibration.Add(() => vibrations++);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(2f);
 
         // A part picked up and held in mid-air.
@@ -100,7 +100,7 @@ public class FinishAtOnceTests
         var c = game.Characters;
         if (moment is "hint up" or "part in flight")
         {
-            game.TapUi("TapToStartButton");
+            game.TapUI("TapToStartButton");
             game.RunSeconds(1.2f);
             Assert.True(game.World.FindFirst<UITutorialsRefs>(includeInactive: true)!.tapToConnectTutorialHand.IsShown);
             if (moment == "part in flight")

@@ -32,7 +32,7 @@ public class MiniGamePhaseTests
         c.AssemblyComplete.Add(() => Log("AssemblyComplete"));
         c.AllPartsConnected.Add(() => Log("AllPartsConnected"));
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the play camera settles
         int mask = game.World.Layers.Mask(LayerNames.CharacterParts);
         var tap = game.World.FindFirst<TapControlsLogic>()!;

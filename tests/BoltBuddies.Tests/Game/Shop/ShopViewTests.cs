@@ -20,7 +20,7 @@ public class ShopViewTests
         using var game = new ShopGame();
         Assert.False(game.Panel.ActiveSelf);
         Assert.Same(game.ShopView.GameObject, game.Panel);
-        game.TapUi("ShopButton");
+        game.TapUI("ShopButton");
         Assert.True(game.Panel.ActiveInHierarchy);
     }
 
@@ -103,7 +103,7 @@ public class ShopViewTests
         Assert.Equal(675, game.Coins);
         Assert.Equal("25", coinsText.Text); // the main screen shows the new balance only when the shop closes
 
-        if (closeButton) game.TapUi("ShopClose");
+        if (closeButton) game.TapUI("ShopClose");
         else game.ShopView.CloseBtn();
 
         Assert.False(game.Panel.ActiveSelf);

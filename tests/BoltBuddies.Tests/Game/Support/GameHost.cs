@@ -62,7 +62,7 @@ public sealed class GameHost
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime));
 
     /// <summary>Taps the centre of an active UI object (a button) by name.</summary>
-    public void TapUi(string name)
+    public void TapUI(string name)
     {
         var go = Host.FindActive(name) ?? throw new InvalidOperationException($"No active UI object named \"{name}\".");
         Host.Tap(World.UI.ScreenRectOf(go).Center);

@@ -56,7 +56,7 @@ public class HintGuideGameTests
         var tap = game.World.FindFirst<TapControlsLogic>()!;
         int mask = game.World.Layers.Mask(LayerNames.CharacterParts);
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         for (int i = 0; i < ordered.Count; i++)
         {
             var part = ordered[i];
@@ -78,7 +78,7 @@ public class HintGuideGameTests
     {
         var game = new GameHost(seed: 7, options: new GameOptions { Controls = ControlMode.Drag });
         var hand = Tutorials(game).HandOf(TutorialHint.PartConnection);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunUntil(() => hand.IsShown, 3 * Fps, "the drag hint is up");
         var first = game.Characters.orderedPartsToConnect[0];
         Assert.True(first.HostPart!.onPlace);
@@ -91,7 +91,7 @@ public class HintGuideGameTests
         var game = new GameHost(seed: 7);
         var tutorials = Tutorials(game);
         var driver = new LevelDriver(game);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunUntil(() => !tutorials.startedTapToConnect, Fps, "the tap hint is armed");
 
         game.Host.Tap(Aside(game)); // a miss: it takes the hint down and takes no part
@@ -235,7 +235,7 @@ public class HintGuideGameTests
     {
         var game = new GameHost(seed: 5);
         var tutorials = Tutorials(game);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f);
         game.Characters.AssemblyComplete.Invoke();
         tutorials.HideAllHints();

@@ -55,7 +55,7 @@ public class LevelCompleteTests
         Assert.False(MainScreen(game).mainScreenView.GameObject.ActiveSelf);
         Assert.Equal(UIViewState.Shown, end.LevelCompleteView.State);
         // The backdrop keeps taps off the scene everywhere.
-        Assert.True(game.World.UI.IsOverUi(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)));
+        Assert.True(game.World.UI.IsOverUI(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class LevelCompleteTests
         CompleteLevel(game);
         game.RunUntil(() => EndScreen(game).LevelCompleteView.State == UIViewState.Shown, 20, "the end screen is shown");
         game.RunFrames(30); // mid count-up: the full award is stored anyway
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
 
         Assert.Equal(4, game.Prefs.GetInt(PlayerPrefsConst.Level));
         Assert.Equal(expected, game.Prefs.GetInt(PlayerPrefsConst.Coins));

@@ -55,13 +55,13 @@ public class MainScreenTests
         var other = key == PlayerPrefsConst.Sounds ? screen.vibrationCrossImage : screen.soundCrossImage;
         int Flag() => key == PlayerPrefsConst.Sounds ? game.Level.sounds : game.Level.vibrations;
 
-        game.TapUi(button);
+        game.TapUI(button);
         Assert.Equal(0, Flag());
         Assert.Equal(0, game.Prefs.GetInt(key, -1));
         Assert.True(cross.GameObject.ActiveSelf);
         Assert.False(other.GameObject.ActiveSelf);
 
-        game.TapUi(button);
+        game.TapUI(button);
         Assert.Equal(1, Flag());
         Assert.Equal(1, game.Prefs.GetInt(key, -1));
         Assert.False(cross.GameObject.ActiveSelf);
@@ -75,7 +75,7 @@ public class MainScreenTests
         var screen = Screen(game);
         var startSpot = game.World.UI.ScreenRectOf(screen.tapToStartButton.GameObject).Center;
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.True(game.Level.gameStarted);
         Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
         Assert.False(screen.tapToStartButton.GameObject.ActiveSelf);
@@ -107,7 +107,7 @@ public class MainScreenTests
         Assert.True(sizes.Max() > rest.X * 1.08f, "it swells");
         Assert.True(sizes.Skip(70).Min() < rest.X * 1.02f, "and settles back, again and again");
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunFrames(15);
         Assert.False(prompt.GameObject.ActiveInHierarchy);
         Assert.Equal(rest, prompt.LocalScale);
@@ -123,16 +123,16 @@ public class MainScreenTests
         var ui = game.World.UI;
         foreach (var panel in new[] { screen.coinsPanel.GameObject, screen.levelNumberPanel.GameObject,
                      screen.soundButtonPanel.GameObject, screen.vibrationButtonPanel.GameObject, screen.tapToStartButton.GameObject })
-            Assert.True(ui.IsOverUi(ui.ScreenRectOf(panel).Center), panel.Name);
+            Assert.True(ui.IsOverUI(ui.ScreenRectOf(panel).Center), panel.Name);
 
         // Before the start a tap in the middle is the main screen's (it starts the level); from
         // then on the middle, where the character and the table are, is left to the game.
         var middle = new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f);
-        Assert.True(ui.IsOverUi(middle));
-        game.TapUi("TapToStartButton");
+        Assert.True(ui.IsOverUI(middle));
+        game.TapUI("TapToStartButton");
         game.RunFrames(15);
-        Assert.False(ui.IsOverUi(middle));
-        Assert.True(ui.IsOverUi(ui.ScreenRectOf(screen.coinsPanel.GameObject).Center));
+        Assert.False(ui.IsOverUI(middle));
+        Assert.True(ui.IsOverUI(ui.ScreenRectOf(screen.coinsPanel.GameObject).Center));
     }
 
     [Fact]
@@ -146,13 +146,13 @@ public class MainScreenTests
         // The screen's own panels and buttons keep their presses: none of them starts the level.
         TapOn(screen.coinsPanel.GameObject);
         TapOn(screen.levelNumberPanel.GameObject);
-        game.TapUi("SoundButton");
-        game.TapUi("SoundButton");
-        game.TapUi("ShopButton");
+        game.TapUI("SoundButton");
+        game.TapUI("SoundButton");
+        game.TapUI("ShopButton");
         game.RunFrames(20);
         Assert.True(game.Host.FindActive("ShopPanel")!.ActiveInHierarchy);
         game.Host.Tap(new Vector2(game.World.Screen.Width / 2f, game.World.Screen.Height / 2f)); // on the open shop
-        game.TapUi("ShopClose");
+        game.TapUI("ShopClose");
         game.RunFrames(20);
         Assert.False(game.Level.gameStarted);
         Assert.Equal(1, game.Level.sounds);

@@ -363,7 +363,7 @@ public class TutorialHintTests
         rig.Start(hint);
         rig.Host.RunUntil(() => !rig.Dismissed(hint), 200, "the hint is armed");
         foreach (var view in new[] { rig.Hand(hint), rig.Text(hint) })
-            Assert.False(rig.World.UI.IsOverUi(rig.World.UI.ScreenRectOf(view.GameObject).Center), $"{view.GameObject.Name} takes the pointer");
+            Assert.False(rig.World.UI.IsOverUI(rig.World.UI.ScreenRectOf(view.GameObject).Center), $"{view.GameObject.Name} takes the pointer");
         var on = rig.World.UI.ScreenRectOf(rig.Text(hint).GameObject).Center;
         rig.Host.Input.QueuePointer(true, on);
         rig.Host.Input.QueuePointer(true, on);
@@ -405,7 +405,7 @@ public class TutorialInGameTests
         var text = feature.uiTutorial.tapToConnectTutorialTextPanel;
         var aside = new Vector2(12, game.World.Screen.Height / 2f);
 
-        game.TapUi("TapToStartButton"); // the release starts the level
+        game.TapUI("TapToStartButton"); // the release starts the level
         game.RunFrames(28);
         Assert.False(hand.GameObject.ActiveSelf);
         game.RunFrames(3);
