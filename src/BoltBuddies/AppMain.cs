@@ -13,7 +13,10 @@ public static class AppMain
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;
     public const float HeadlessFrameTime = 1f / 60f;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, CancellationToken cancel = default)
+    /// <param name="cancel">Cancelled to quit the run (a quit signal): it ends at the frame's end and saves.</param>
+    /// <param name="quitSignal">Names the signal that cancelled, for the log.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, CancellationToken cancel = default,
+        Func<string?>? quitSignal = null)
     {
         var parsed = OptionParser.Parse(args);
         if (parsed.Options == null)
@@ -42,7 +45,7 @@ public static class AppMain
             using var setUp = GameSetUp.Build(options, dataFolder, stderr, cancel);
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
             long frames = RunHeadless(setUp.World, options.Frames, setUp.Profiler);
-            return Finish(setUp, frames, null, ExitOk, stdout, stderr);
+            return Finish(setUp, frames, null, ExitOk, stdout, stderr, quitSignal);
         }
 
         // Opening the window and building the world take about as long, so the world is built on
@@ -60,7 +63,7 @@ public static class AppMain
                 if (!opened) return ExitFailed;
                 exit = ExitFailed;
             }
-            return Finish(setUp, ran, firstFrameMs, exit, stdout, stderr);
+            return Finish(setUp, ran, firstFrameMs, exit, stdout, stderr, quitSignal);
         }
     }
 
@@ -71,8 +74,10 @@ public static class AppMain
     }
 
     // Shuts the world down (which saves), then the summary line and, when measuring, the profile.
-    private static int Finish(GameSetUp setUp, long frames, double? firstFrameMs, int exit, TextWriter stdout, TextWriter stderr)
+    private static int Finish(GameSetUp setUp, long frames, double? firstFrameMs, int exit, TextWriter stdout, TextWriter stderr,
+        Func<string?>? quitSignal)
     {
+        if (quitSignal?.Invoke() is { } signal) setUp.World.Log.Info($"{signal} received: quitting as asked.");
         setUp.World.Shutdown();
         stdout.WriteLine(Summary(setUp.World, frames, setUp.Stats));
         if (setUp.Profiler != null)

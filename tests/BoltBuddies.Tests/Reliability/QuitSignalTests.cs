@@ -1,0 +1,87 @@
+using System.Text.Json;
+using BoltBuddies.Tests.Desktop;
+
+namespace BoltBuddies.Tests.Reliability;
+
+/// <summary>
+/// A logout, <c>kill</c>, a service stop (SIGTERM), a closed terminal (SIGHUP) and Ctrl+C (SIGINT)
+/// end the real app as a quit at any moment: the quit save, the summary line, exit 0.
+/// </summary>
+public sealed class QuitSignalTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-signal-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    public enum Moment
+    {
+        /// <summary>The very moment the signals are hooked, before the app has done anything else.</summary>
+        Hooked,
+        /// <summary>While the world is being built, before its first frame.</summary>
+        SettingUp,
+        /// <summary>In play: headless after a level was completed and continued, in a window once the game scene runs.</summary>
+        MidRun,
+    }
+
+    public static TheoryData<int, Moment> Headless => Cases(Moment.Hooked, Moment.SettingUp, Moment.MidRun);
+    public static TheoryData<int, Moment> Windowed => Cases(Moment.Hooked, Moment.MidRun);
+
+    private static TheoryData<int, Moment> Cases(params Moment[] moments)
+    {
+        var data = new TheoryData<int, Moment>();
+        foreach (int signal in new[] { AppChild.SigTerm, AppChild.SigHup, AppChild.SigInt })
+            foreach (var moment in moments) data.Add(signal, moment);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Headless))]
+    public void A_headless_run_quits_on_the_signal_and_saves(int signal, Moment moment) =>
+        SignalAndCheck(signal, moment, "--headless", "--autoplay");
+
+    [WindowTheory]
+    [MemberData(nameof(Windowed))]
+    public void A_window_run_quits_on_the_signal_and_saves(int signal, Moment moment) =>
+        SignalAndCheck(signal, moment, "--autoplay");
+
+    private void SignalAndCheck(int signal, Moment moment, params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        string prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, """{"Coins":70,"Level":4,"LevelCount":5,"Sounds":1,"Vibrations":1}""");
+
+        using var app = new AppChild(args.Concat(new[] { "--seed", "3", "--data-dir", _dir }));
+        switch (moment)
+        {
+            case Moment.Hooked: app.WaitUntilSignalsHooked(); break;
+            case Moment.SettingUp: app.WaitForLine(l => l.StartsWith("[info] Bolt Buddies: seed 3"), "first log line"); break;
+            case Moment.MidRun:
+                if (args.Contains("--headless")) app.WaitForLine(l => l.StartsWith("[info] Autoplay: level done"), "completed level");
+                else app.WaitForLine(l => l == "[info] OnInitialized: PASS", "game scene");
+                break;
+        }
+        app.Signal(signal);
+        int exit = app.WaitForExit();
+
+        string name = signal switch { AppChild.SigTerm => "SIGTERM", AppChild.SigHup => "SIGHUP", _ => "SIGINT" };
+        Assert.True(exit == 0, $"{name} at {moment}: exit {exit}\n{app.Stderr}");
+        Assert.Contains($"[info] {name} received: quitting as asked.", app.Stderr);
+        var summary = Assert.Single(app.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var m = System.Text.RegularExpressions.Regex.Match(summary, @"^summary: frames=(\d+) scene=(\w+) level=(\d+) coins=(\d+) completed=(\d+)$");
+        Assert.True(m.Success, summary);
+
+        // What the summary reports is what is on the disk.
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(int.Parse(m.Groups[3].Value), saved.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal(int.Parse(m.Groups[4].Value), saved.RootElement.GetProperty("Coins").GetInt32());
+        if (moment == Moment.MidRun)
+        {
+            Assert.Equal("Game", m.Groups[2].Value);
+            // The settings record is written by the quit save alone.
+            Assert.True(saved.RootElement.TryGetProperty("StoredData", out _), $"no quit save: {File.ReadAllText(prefs)}");
+            if (args.Contains("--headless")) Assert.True(int.Parse(m.Groups[5].Value) >= 1 && int.Parse(m.Groups[3].Value) >= 5, summary);
+        }
+        // Nothing stored before is lost, however early the signal came (the bot may have played on meanwhile).
+        Assert.True(int.Parse(m.Groups[3].Value) >= 4 && int.Parse(m.Groups[4].Value) >= 70, summary);
+    }
+}
