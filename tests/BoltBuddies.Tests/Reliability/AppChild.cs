@@ -6,7 +6,7 @@ namespace BoltBuddies.Tests.Reliability;
 
 /// <summary>
 /// The built app (BoltBuddies.dll beside the tests) as a running child process that a test
-/// watches line by line, signals and waits for. Started through <c>/bin/sh</c> so a test can
+/// watches line by line, signals and waits for. Started through bash so a test can
 /// hand it closed or broken standard streams, and with the quit signals at their defaults (a
 /// test host started in the background has SIGINT ignored, which its children would inherit).
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class AppChild : IDisposable
         var command = new StringBuilder("exec env --default-signal=INT,TERM,HUP ");
         foreach (var a in new[] { dotnet, dll }.Concat(args)) command.Append(Quote(a)).Append(' ');
         command.Append(redirect);
-        var psi = new ProcessStartInfo("/bin/sh")
+        var psi = new ProcessStartInfo("/bin/bash")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
