@@ -60,8 +60,8 @@ public static class DesktopWindow
         var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
         rasterising.Start();
 
-        var stored = WindowPlacement.Load(settings.DataFolder);
-        var placement = stored ?? new WindowPlacement();
+        var stored = PlacementOnOpen.Load(settings.DataFolder, early);
+        var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Screen.Size());
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
@@ -161,6 +161,7 @@ public static class DesktopWindow
                 firstFrameAt = DateTime.UtcNow;
                 // The loading screen's first frames play no sound: the device opens once the first is shown.
                 audio.Start(world.Audio, world.Log);
+                PlacementOnOpen.Opened(settings.DataFolder);
             }
         }
 
@@ -176,6 +177,7 @@ public static class DesktopWindow
         world.Log.Info($"Window closed after {frames} frames; {meshes.UploadCount} meshes uploaded.");
         var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
         if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+        PlacementOnOpen.Opened(settings.DataFolder);
         return new DesktopRunResult(frames, error, true, firstFrameAt is { } at ? SinceProcessStart(at) : null);
     }
 
