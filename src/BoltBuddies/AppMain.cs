@@ -52,7 +52,15 @@ public static class AppMain
         // a worker meanwhile. The window waits for it before its first frame; from then on only
         // this thread touches the world.
         var building = BackgroundWork<GameSetUp>.Start("game set-up", () => GameSetUp.Build(options, dataFolder, stderr, cancel));
-        var (ran, error, opened, firstFrameMs) = RunWindow(options, dataFolder, building);
+        var (ran, error, opened, firstFrameMs) = RunWindow(options, dataFolder, building, (frames, why) =>
+        {
+            // The display went away under the window: nothing more can be drawn, but the run
+            // still ends as a quit does, with the reason on standard error and exit 1.
+            using var setUp = building.Join();
+            if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
+            stderr.WriteLine($"BoltBuddies: error: the display went away ({why})");
+            return Finish(setUp, frames, null, ExitFailed, stdout, stderr, quitSignal);
+        });
         using (var setUp = building.Join())
         {
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
@@ -109,12 +117,12 @@ public static class AppMain
     // Kept out of line so a headless run never loads the graphics assembly or its native library.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (long frames, string? error, bool opened, double? firstFrameMs) RunWindow(AppOptions options,
-        string dataFolder, BackgroundWork<GameSetUp> building)
+        string dataFolder, BackgroundWork<GameSetUp> building, Func<long, string, int> displayLost)
     {
         var settings = new Desktop.Window.DesktopSettings
         {
             DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
-            ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60,
+            ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60, DisplayLost = displayLost,
         };
         var result = Desktop.Window.DesktopWindow.Run(settings, () =>
         {

@@ -12,6 +12,12 @@ public sealed class DesktopSettings
     public bool ShowFps { get; init; }
     /// <summary>Frames a second the loop waits for; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// Ends the run when the display goes away under the window (given the frames run and why):
+    /// the window library cannot go on, so the process ends with the exit code it returns, once
+    /// it has saved and reported. Runs inside a window call on the thread that noticed.
+    /// </summary>
+    public Func<long, string, int>? DisplayLost { get; init; }
 }
 
 /// <summary>

@@ -60,14 +60,19 @@ public static class DesktopWindow
         var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
         rasterising.Start();
 
+        // From here on a display that goes away ends the run through the game's own quit.
+        var progress = new RunProgress(settings, waitForGame, early);
+        DisplayLoss.Watch(progress.Lost);
+
         var stored = PlacementOnOpen.Load(settings.DataFolder, early);
-        var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Screen.Size());
+        var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Display.ScreenSize);
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
+            DisplayLoss.Stop();
             glyphs?.Dispose();
             if (waitForGame() is { } refused) TakeLog(refused.World, early);
             return new DesktopRunResult(0, NoWindow, false);
@@ -91,6 +96,7 @@ public static class DesktopWindow
             if (game == null) return new DesktopRunResult(0, null, true);
             var world = game.World;
             TakeLog(world, early);
+            progress.World = world;
             // Made here, as it keeps the log for what it compiles later.
             renderer = new SceneRenderer(world.Log, font);
 
@@ -105,7 +111,7 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes);
+            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes, progress);
         }
         finally
         {
@@ -114,6 +120,7 @@ public static class DesktopWindow
             ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
+            DisplayLoss.Stop();
         }
     }
 
@@ -124,8 +131,27 @@ public static class DesktopWindow
         RaylibLog.Attach(world.Log);
     }
 
+    /// <summary>How far the run is, for the ending when the display goes away.</summary>
+    private sealed class RunProgress(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
+    {
+        public World? World;
+        public long Frames;
+
+        public int Lost(string why)
+        {
+            if (World == null && waitForGame() is { } game)
+            {
+                // Gone before the game arrived: its log still gets the window's lines and the reason.
+                World = game.World;
+                TakeLog(World, early);
+            }
+            (World?.Log ?? early).Warning($"Display lost: {why}; saving and quitting.");
+            return settings.DisplayLost?.Invoke(Frames, why) ?? 1;
+        }
+    }
+
     private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
-        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes)
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes, RunProgress progress)
     {
         var pause = new PauseTracker();
         long frames = 0;
@@ -148,7 +174,7 @@ public static class DesktopWindow
             if (profiler != null) profiler.Step(Raylib.GetFrameTime());
             else world.Step(Raylib.GetFrameTime());
             audio.Sync();
-            frames++;
+            progress.Frames = ++frames;
 
             Raylib.BeginDrawing();
             drawFrame();

@@ -133,3 +133,15 @@ public sealed class AppChild : IDisposable
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
 }
+
+/// <summary>
+/// Tests that start the real app in windows on the shared test display, one at a time: a busy X
+/// server refuses connections now and then, and the raylib shipped here then dies inside its
+/// window set-up (a crash the game cannot catch; the same happens at start with no server).
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowedAppProcesses
+{
+    public const string Name = "windowed app processes";
+}
+

@@ -9,6 +9,7 @@ namespace BoltBuddies.Tests.Reliability;
 /// The real app in a window, started on a data folder whose window.json once crashed or hung
 /// every start: it opens, plays its frames, exits 0 and leaves a placement that fits the screen.
 /// </summary>
+[Collection(WindowedAppProcesses.Name)]
 public sealed class HostileWindowFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-window-" + Guid.NewGuid().ToString("N"));
@@ -58,7 +59,8 @@ public sealed class HostileWindowFileTests : IDisposable
 
     private static void AssertFitsTheScreen(string path)
     {
-        var (screenWidth, screenHeight) = X11Screen.Size()!.Value;
+        X11Display.Unreachable();
+        var (screenWidth, screenHeight) = X11Display.ScreenSize!.Value;
         using var placed = JsonDocument.Parse(File.ReadAllText(path));
         var p = placed.RootElement;
         int x = p.GetProperty("x").GetInt32(), y = p.GetProperty("y").GetInt32();

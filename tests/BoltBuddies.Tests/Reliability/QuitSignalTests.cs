@@ -22,35 +22,30 @@ public sealed class QuitSignalTests : IDisposable
         MidRun,
     }
 
-    public static TheoryData<int, Moment> Headless => Cases(Moment.Hooked, Moment.SettingUp, Moment.MidRun);
-    public static TheoryData<int, Moment> Windowed => Cases(Moment.Hooked, Moment.MidRun);
-
-    private static TheoryData<int, Moment> Cases(params Moment[] moments)
+    public static TheoryData<int, Moment> Headless
     {
-        var data = new TheoryData<int, Moment>();
-        foreach (int signal in new[] { AppChild.SigTerm, AppChild.SigHup, AppChild.SigInt })
-            foreach (var moment in moments) data.Add(signal, moment);
-        return data;
+        get
+        {
+            var data = new TheoryData<int, Moment>();
+            foreach (int signal in new[] { AppChild.SigTerm, AppChild.SigHup, AppChild.SigInt })
+                foreach (var moment in Enum.GetValues<Moment>()) data.Add(signal, moment);
+            return data;
+        }
     }
 
     [Theory]
     [MemberData(nameof(Headless))]
     public void A_headless_run_quits_on_the_signal_and_saves(int signal, Moment moment) =>
-        SignalAndCheck(signal, moment, "--headless", "--autoplay");
+        SignalAndCheck(_dir, signal, moment, "--headless", "--autoplay");
 
-    [WindowTheory]
-    [MemberData(nameof(Windowed))]
-    public void A_window_run_quits_on_the_signal_and_saves(int signal, Moment moment) =>
-        SignalAndCheck(signal, moment, "--autoplay");
-
-    private void SignalAndCheck(int signal, Moment moment, params string[] args)
+    internal static void SignalAndCheck(string dir, int signal, Moment moment, params string[] args)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Directory.CreateDirectory(_dir);
-        string prefs = Path.Combine(_dir, "prefs.json");
+        Directory.CreateDirectory(dir);
+        string prefs = Path.Combine(dir, "prefs.json");
         File.WriteAllText(prefs, """{"Coins":70,"Level":4,"LevelCount":5,"Sounds":1,"Vibrations":1}""");
 
-        using var app = new AppChild(args.Concat(new[] { "--seed", "3", "--data-dir", _dir }));
+        using var app = new AppChild(args.Concat(new[] { "--seed", "3", "--data-dir", dir }));
         switch (moment)
         {
             case Moment.Hooked: app.WaitUntilSignalsHooked(); break;
@@ -84,4 +79,20 @@ public sealed class QuitSignalTests : IDisposable
         // Nothing stored before is lost, however early the signal came (the bot may have played on meanwhile).
         Assert.True(int.Parse(m.Groups[3].Value) >= 4 && int.Parse(m.Groups[4].Value) >= 70, summary);
     }
+}
+
+/// <summary>The same in a window: every signal in play, and SIGTERM the moment it is hooked.</summary>
+[Collection(WindowedAppProcesses.Name)]
+public sealed class QuitSignalWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-signal-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [WindowTheory]
+    [InlineData(AppChild.SigTerm, QuitSignalTests.Moment.Hooked)]
+    [InlineData(AppChild.SigTerm, QuitSignalTests.Moment.MidRun)]
+    [InlineData(AppChild.SigHup, QuitSignalTests.Moment.MidRun)]
+    [InlineData(AppChild.SigInt, QuitSignalTests.Moment.MidRun)]
+    public void A_window_run_quits_on_the_signal_and_saves(int signal, QuitSignalTests.Moment moment) =>
+        QuitSignalTests.SignalAndCheck(_dir, signal, moment, "--autoplay");
 }

@@ -1,0 +1,52 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using BoltBuddies.Engine.Platform;
+
+namespace BoltBuddies.Tests.Reliability;
+
+/// <summary>
+/// The X server of a running game goes away (killed, or ended with the session): the real app
+/// logs why, saves, prints its summary and exits 1, where it used to die inside the X library.
+/// </summary>
+public sealed class DisplayGoneTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bb-display-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    public sealed class XServerTheoryAttribute : TheoryAttribute
+    {
+        public XServerTheoryAttribute()
+        {
+            if (PrivateXServer.WhyNot is { } why) Skip = why;
+        }
+    }
+
+    [XServerTheory]
+    [InlineData(AppChild.SigKill)]
+    [InlineData(AppChild.SigTerm)]
+    public void A_display_that_goes_away_mid_run_ends_the_game_saved_with_exit_1(int serverSignal)
+    {
+        Directory.CreateDirectory(_dir);
+        string prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, """{"Coins":70,"Level":4,"LevelCount":5,"Sounds":1,"Vibrations":1}""");
+        using var server = PrivateXServer.Start();
+        using var app = new AppChild(new[] { "--autoplay", "--seed", "3", "--data-dir", _dir },
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
+        app.WaitForLine(l => l == "[info] OnInitialized: PASS", "game scene");
+
+        server.Kill(serverSignal);
+        int exit = app.WaitForExit();
+
+        Assert.True(exit == 1, $"exit {exit}\n{app.Stderr}");
+        string why = $"the connection to the X server {server.Display} broke";
+        Assert.Contains($"BoltBuddies: error: the display went away ({why})", app.Stderr);
+        Assert.Contains($"[warn] Display lost: {why}; saving and quitting.", File.ReadAllLines(Path.Combine(_dir, LogFile.FileName)));
+        var summary = Assert.Single(app.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var m = Regex.Match(summary, @"^summary: frames=[1-9]\d* scene=Game level=(\d+) coins=(\d+) completed=\d+$");
+        Assert.True(m.Success, summary);
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(int.Parse(m.Groups[1].Value), saved.RootElement.GetProperty("Level").GetInt32());
+        Assert.Equal(int.Parse(m.Groups[2].Value), saved.RootElement.GetProperty("Coins").GetInt32());
+        Assert.True(saved.RootElement.TryGetProperty("StoredData", out _), "no quit save"); // written by the quit alone
+    }
+}
