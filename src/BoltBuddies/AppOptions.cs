@@ -25,4 +25,8 @@ public sealed class AppOptions
     public int? Levels { get; set; }
     /// <summary>Seeded random presses, holds, drags and keys, handing over to the bot now and then (a soak).</summary>
     public bool Monkey { get; set; }
+    /// <summary>Write the seed, the options, the start files and every frame's input to this file.</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recording back frame for frame, in place of any player.</summary>
+    public string? Replay { get; set; }
 }

@@ -43,6 +43,9 @@ public static class OptionParser
         Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
         Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
         Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
+        Text("--record", "FILE", "write the seed, the options and every frame's input to FILE, to replay the run",
+            (o, v) => { o.Record = v; return null; }),
+        Text("--replay", "FILE", "play a recording back frame for frame (headless or in a window)", (o, v) => { o.Replay = v; return null; }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -96,6 +99,10 @@ public static class OptionParser
             return Fail("--autoplay plays the tap controls (leave out --controls drag)");
         if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag) && !options.Help)
             return Fail("--monkey brings its own bot for the tap controls (leave out --autoplay and --controls drag)");
+        if (options.Replay != null && !options.Help &&
+            (options.Autoplay || options.Monkey || options.Seed != null || options.Levels != null || options.Record != null ||
+             args.Any(a => a == "--controls" || a.StartsWith("--controls=", StringComparison.Ordinal))))
+            return Fail("--replay brings its own input, seed and controls (leave out --autoplay, --monkey, --seed, --controls, --levels and --record)");
         return new ParseResult(options, null);
     }
 

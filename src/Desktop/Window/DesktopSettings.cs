@@ -22,9 +22,13 @@ public sealed class DesktopSettings
 
 /// <summary>
 /// What the window runs once it is open: the world, and when measuring the profiler that steps it
-/// and hears of each whole frame.
+/// and hears of each whole frame. A replay brings its <see cref="Feed"/>: each frame's duration,
+/// screen size and pause edge come from it rather than from the window, and the run ends with
+/// its frames. <see cref="Starting"/> runs once the window has set the world's input up, just
+/// before the first frame (a recorder goes around that input there).
 /// </summary>
-public sealed record WindowGame(Engine.Core.World World, Engine.Diagnostics.FrameProfiler? Profiler = null);
+public sealed record WindowGame(Engine.Core.World World, Engine.Diagnostics.FrameProfiler? Profiler = null,
+    Engine.Replay.IFrameFeed? Feed = null, Action? Starting = null);
 
 /// <summary>What a window run ended with; FirstFrameMs: process start to the first frame shown.</summary>
 public sealed record DesktopRunResult(long Frames, string? Error, bool Opened, double? FirstFrameMs = null);

@@ -111,7 +111,8 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes, progress);
+            game.Starting?.Invoke();
+            return Loop(world, game, settings, windowed, audio, DrawFrame, renderer.Meshes, progress);
         }
         finally
         {
@@ -129,6 +130,20 @@ public static class DesktopWindow
     {
         foreach (var (level, text) in early.Lines) world.Log.Write(level, text);
         RaylibLog.Attach(world.Log);
+    }
+
+    /// <summary>A replayed run's window takes the recorded size, so what is drawn is laid out as it was.</summary>
+    private sealed class ReplayedWindow
+    {
+        private int _width, _height;
+
+        public void Show(Engine.Replay.FrameConditions frame)
+        {
+            if (frame.Width == _width && frame.Height == _height) return;
+            _width = frame.Width;
+            _height = frame.Height;
+            if (!IsFullscreen()) Raylib.SetWindowSize(frame.Width, frame.Height);
+        }
     }
 
     /// <summary>How far the run is, for the ending when the display goes away.</summary>
@@ -150,10 +165,12 @@ public static class DesktopWindow
         }
     }
 
-    private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
+    private static DesktopRunResult Loop(World world, WindowGame game, DesktopSettings settings,
         WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes, RunProgress progress)
     {
+        var profiler = game.Profiler;
         var pause = new PauseTracker();
+        var replayed = new ReplayedWindow();
         long frames = 0;
         DateTime? firstFrameAt = null;
         string? error = null;
@@ -163,16 +180,28 @@ public static class DesktopWindow
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (!IsFullscreen() && !Raylib.IsWindowMinimized()) windowed = Current(windowed);
 
-            var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-            if (paused.HasValue)
+            float delta;
+            if (game.Feed != null)
             {
-                world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
-                world.NotifyPause(paused.Value);
+                // A replay: the recorded frame's duration, size and pause edge, not the window's.
+                if (!game.Feed.TryNextFrame(out var frame)) break;
+                replayed.Show(frame);
+                frame.ApplyTo(world);
+                delta = frame.Delta;
             }
-
-            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (profiler != null) profiler.Step(Raylib.GetFrameTime());
-            else world.Step(Raylib.GetFrameTime());
+            else
+            {
+                var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                if (paused.HasValue)
+                {
+                    world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
+                    world.NotifyPause(paused.Value);
+                }
+                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                delta = Raylib.GetFrameTime();
+            }
+            if (profiler != null) profiler.Step(delta);
+            else world.Step(delta);
             audio.Sync();
             progress.Frames = ++frames;
 

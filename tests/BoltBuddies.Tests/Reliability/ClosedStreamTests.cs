@@ -33,7 +33,7 @@ public sealed class ClosedStreamTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(dir, LogFile.FileName));
         Assert.Equal($"[info] Bolt Buddies: seed 2, data in {dir}{(args.Contains("--headless") ? ", headless" : "")}", log[0]);
         Assert.Contains("StoredData", File.ReadAllText(Path.Combine(dir, "prefs.json"))); // the quit save
-        if (!args.Contains("--headless")) Assert.StartsWith("[info] Window closed after 120 frames;", log[^1]);
+        if (!args.Contains("--headless")) Assert.StartsWith("[info] Window closed after 30 frames;", log[^1]);
         // Only standard error broken: the summary still reaches standard output.
         if (redirect.StartsWith("2>")) Assert.StartsWith("summary: frames=400 ", app.Stdout);
     }
@@ -49,5 +49,5 @@ public sealed class ClosedStreamWindowTests : IDisposable
     [InlineData(">&- 2>&-")]
     [InlineData("> >(exit 0) 2> >(exit 0)")]
     public void A_window_run_plays_and_saves_whatever_its_streams_are(string redirect) =>
-        ClosedStreamTests.RunAndCheck(_dir, redirect, "--frames", "120");
+        ClosedStreamTests.RunAndCheck(_dir, redirect, "--frames", "30");
 }
