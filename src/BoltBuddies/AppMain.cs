@@ -124,9 +124,10 @@ public static class AppMain
         return ExitFailed;
     }
 
-    private static int Refuse(string contentError, TextWriter stderr)
+    // One error line (broken content, a recording that cannot be read or made) and exit 1.
+    private static int Refuse(string error, TextWriter stderr)
     {
-        stderr.WriteLine($"BoltBuddies: error: {contentError}");
+        stderr.WriteLine($"BoltBuddies: error: {error}");
         return ExitFailed;
     }
 

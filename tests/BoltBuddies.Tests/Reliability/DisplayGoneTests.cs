@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using BoltBuddies.Engine.Platform;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -41,12 +39,8 @@ public sealed class DisplayGoneTests : IDisposable
         string why = $"the connection to the X server {server.Display} broke";
         Assert.Contains($"BoltBuddies: error: the display went away ({why})", app.Stderr);
         Assert.Contains($"[warn] Display lost: {why}; saving and quitting.", File.ReadAllLines(Path.Combine(_dir, LogFile.FileName)));
-        var summary = Assert.Single(app.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        var m = Regex.Match(summary, @"^summary: frames=[1-9]\d* scene=Game level=(\d+) coins=(\d+) completed=\d+$");
-        Assert.True(m.Success, summary);
-        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(int.Parse(m.Groups[1].Value), saved.RootElement.GetProperty("Level").GetInt32());
-        Assert.Equal(int.Parse(m.Groups[2].Value), saved.RootElement.GetProperty("Coins").GetInt32());
-        Assert.True(saved.RootElement.TryGetProperty("StoredData", out _), "no quit save"); // written by the quit alone
+        var summary = SummaryOnDisk.Read(app.Stdout, prefs);
+        Assert.True(summary.Frames > 0 && summary.Scene == "Game", summary.ToString());
+        Assert.True(summary.QuitSaved, "no quit save");
     }
 }

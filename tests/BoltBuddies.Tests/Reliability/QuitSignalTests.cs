@@ -1,4 +1,3 @@
-using System.Text.Json;
 using BoltBuddies.Tests.Desktop;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -61,23 +60,16 @@ public sealed class QuitSignalTests : IDisposable
         string name = signal switch { AppChild.SigTerm => "SIGTERM", AppChild.SigHup => "SIGHUP", _ => "SIGINT" };
         Assert.True(exit == 0, $"{name} at {moment}: exit {exit}\n{app.Stderr}");
         Assert.Contains($"[info] {name} received: quitting as asked.", app.Stderr);
-        var summary = Assert.Single(app.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        var m = System.Text.RegularExpressions.Regex.Match(summary, @"^summary: frames=(\d+) scene=(\w+) level=(\d+) coins=(\d+) completed=(\d+)$");
-        Assert.True(m.Success, summary);
-
         // What the summary reports is what is on the disk.
-        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(int.Parse(m.Groups[3].Value), saved.RootElement.GetProperty("Level").GetInt32());
-        Assert.Equal(int.Parse(m.Groups[4].Value), saved.RootElement.GetProperty("Coins").GetInt32());
+        var summary = SummaryOnDisk.Read(app.Stdout, prefs);
         if (moment == Moment.MidRun)
         {
-            Assert.Equal("Game", m.Groups[2].Value);
-            // The settings record is written by the quit save alone.
-            Assert.True(saved.RootElement.TryGetProperty("StoredData", out _), $"no quit save: {File.ReadAllText(prefs)}");
-            if (args.Contains("--headless")) Assert.True(int.Parse(m.Groups[5].Value) >= 1 && int.Parse(m.Groups[3].Value) >= 5, summary);
+            Assert.Equal("Game", summary.Scene);
+            Assert.True(summary.QuitSaved, $"no quit save: {File.ReadAllText(prefs)}");
+            if (args.Contains("--headless")) Assert.True(summary.Completed >= 1 && summary.Level >= 5, summary.ToString());
         }
         // Nothing stored before is lost, however early the signal came (the bot may have played on meanwhile).
-        Assert.True(int.Parse(m.Groups[3].Value) >= 4 && int.Parse(m.Groups[4].Value) >= 70, summary);
+        Assert.True(summary.Level >= 4 && summary.Coins >= 70, summary.ToString());
     }
 }
 
