@@ -126,5 +126,11 @@ internal sealed class RunRecording : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    public void Dispose() => Finish();
+    // Without Finish (a frame threw): closed as it stands, with no end line, so it reads as cut short.
+    public void Dispose()
+    {
+        if (_finished) return;
+        _finished = true;
+        _writer.Dispose();
+    }
 }

@@ -135,6 +135,21 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains($"BoltBuddies: error: cannot replay '{In("junk.replay")}': line 1: not a recording", run.stderr);
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_and_the_game_plays_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var run = App("--headless", "--autoplay", "--frames", "3000", "--seed", "2", "--data-dir", In("full"), "--record", "/dev/full");
+        Assert.True(run.exit == 0, run.stderr);
+        Assert.StartsWith("summary: frames=3000 ", run.stdout);
+        Assert.Matches(@"\[warn\] Recording stopped at frame \d+: ", run.stderr);
+
+        run = App("--headless", "--frames", "3", "--data-dir", In("full"), "--record", In("no/such/folder/x.replay"));
+        Assert.Equal(1, run.exit);
+        Assert.StartsWith($"BoltBuddies: error: cannot record to '{In("no/such/folder/x.replay")}'", run.stderr);
+        Assert.Equal("", run.stdout);
+    }
+
     /// <summary>A stand-in for a bot that has stopped playing.</summary>
     private sealed class FrozenBot : IInputSource
     {
