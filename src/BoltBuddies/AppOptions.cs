@@ -28,4 +28,8 @@ public sealed class AppOptions
     public bool Monkey { get; set; }
     /// <summary>The bot plays one level and a picture of each screen is saved in this folder (<see cref="ScreenTour"/>).</summary>
     public string? ScreensDir { get; set; }
+    /// <summary>Write the seed, the options, the start files and every frame's input to this file.</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recording back frame for frame, in place of any player.</summary>
+    public string? Replay { get; set; }
 }

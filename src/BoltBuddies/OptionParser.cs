@@ -46,6 +46,9 @@ public static class OptionParser
         Text("--screens", "DIR", "the bot plays one level, stopping at each screen to save its picture in DIR (window mode)",
             (o, v) => { o.ScreensDir = v; return null; }),
         Flag("--version", "print the game's version and exit", o => o.Version = true),
+        Text("--record", "FILE", "write the seed, the options and every frame's input to FILE, to replay the run",
+            (o, v) => { o.Record = v; return null; }),
+        Text("--replay", "FILE", "play a recording back frame for frame (headless or in a window)", (o, v) => { o.Replay = v; return null; }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -108,6 +111,10 @@ public static class OptionParser
             if (options.Autoplay || options.Monkey || options.Controls == Game.ControlMode.Drag)
                 return Fail("--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)");
         }
+        if (options.Replay != null && !options.Help &&
+            (options.Autoplay || options.Monkey || options.Seed != null || options.Levels != null || options.Record != null ||
+             args.Any(a => a == "--controls" || a.StartsWith("--controls=", StringComparison.Ordinal))))
+            return Fail("--replay brings its own input, seed and controls (leave out --autoplay, --monkey, --seed, --controls, --levels and --record)");
         return new ParseResult(options, null);
     }
 

@@ -58,14 +58,19 @@ public static class DesktopWindow
         var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
         rasterising.Start();
 
-        var stored = WindowPlacement.Load(settings.DataFolder);
-        var placement = stored ?? new WindowPlacement();
+        // From here on a display that goes away ends the run through the game's own quit.
+        var progress = new RunProgress(settings, waitForGame, early);
+        DisplayLoss.Watch(progress.Lost);
+
+        var stored = PlacementOnOpen.Load(settings.DataFolder, early);
+        var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Display.ScreenSize);
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, settings.Title);
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
+            DisplayLoss.Stop();
             glyphs?.Dispose();
             if (waitForGame() is { } refused) TakeLog(refused.World, early);
             return new DesktopRunResult(0, NoWindow, false);
@@ -90,6 +95,7 @@ public static class DesktopWindow
             if (game == null) return new DesktopRunResult(0, null, true);
             var world = game.World;
             TakeLog(world, early);
+            progress.World = world;
             // Made here, as it keeps the log for what it compiles later.
             renderer = new SceneRenderer(world.Log, font);
 
@@ -104,7 +110,8 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, renderer.Meshes);
+            game.Starting?.Invoke();
+            return Loop(world, game, settings, windowed, audio, DrawFrame, renderer.Meshes, progress);
         }
         finally
         {
@@ -114,6 +121,7 @@ public static class DesktopWindow
             ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
+            DisplayLoss.Stop();
         }
     }
 
@@ -124,11 +132,46 @@ public static class DesktopWindow
         RaylibLog.Attach(world.Log);
     }
 
-    private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
-        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes)
+    /// <summary>A replayed run's window takes the recorded size, so what is drawn is laid out as it was.</summary>
+    private sealed class ReplayedWindow
     {
+        private int _width, _height;
+
+        public void Show(Engine.Replay.FrameConditions frame)
+        {
+            if (frame.Width == _width && frame.Height == _height) return;
+            _width = frame.Width;
+            _height = frame.Height;
+            if (!IsFullscreen()) Raylib.SetWindowSize(frame.Width, frame.Height);
+        }
+    }
+
+    /// <summary>How far the run is, for the ending when the display goes away.</summary>
+    private sealed class RunProgress(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
+    {
+        public World? World;
+        public long Frames;
+
+        public int Lost(string why)
+        {
+            if (World == null && waitForGame() is { } game)
+            {
+                // Gone before the game arrived: its log still gets the window's lines and the reason.
+                World = game.World;
+                TakeLog(World, early);
+            }
+            (World?.Log ?? early).Warning($"Display lost: {why}; saving and quitting.");
+            return settings.DisplayLost?.Invoke(Frames, why) ?? 1;
+        }
+    }
+
+    private static DesktopRunResult Loop(World world, WindowGame game, DesktopSettings settings,
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes, RunProgress progress)
+    {
+        var profiler = game.Profiler;
         var pause = new PauseTracker();
         var captures = world.Services.Get<Engine.Diagnostics.ScreenCaptures>();
+        var replayed = new ReplayedWindow();
         long frames = 0;
         DateTime? firstFrameAt = null;
         string? error = null;
@@ -143,18 +186,30 @@ public static class DesktopWindow
                 windowed = Current(windowed);
             }
 
-            var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-            if (paused.HasValue)
+            float delta;
+            if (game.Feed != null)
             {
-                world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
-                world.NotifyPause(paused.Value);
+                // A replay: the recorded frame's duration, size and pause edge, not the window's.
+                if (!game.Feed.TryNextFrame(out var frame)) break;
+                replayed.Show(frame);
+                frame.ApplyTo(world);
+                delta = frame.Delta;
             }
-
-            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (profiler != null) profiler.Step(Raylib.GetFrameTime());
-            else world.Step(Raylib.GetFrameTime());
+            else
+            {
+                var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                if (paused.HasValue)
+                {
+                    world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
+                    world.NotifyPause(paused.Value);
+                }
+                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                delta = Raylib.GetFrameTime();
+            }
+            if (profiler != null) profiler.Step(delta);
+            else world.Step(delta);
             audio.Sync();
-            frames++;
+            progress.Frames = ++frames;
 
             Raylib.BeginDrawing();
             drawFrame();
@@ -168,6 +223,7 @@ public static class DesktopWindow
                 firstFrameAt = DateTime.UtcNow;
                 // The loading screen's first frames play no sound: the device opens once the first is shown.
                 audio.Start(world.Audio, world.Log);
+                PlacementOnOpen.Opened(settings.DataFolder);
             }
         }
 
@@ -183,6 +239,7 @@ public static class DesktopWindow
         world.Log.Info($"Window closed after {frames} frames; {meshes.UploadCount} meshes uploaded.");
         var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
         if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+        PlacementOnOpen.Opened(settings.DataFolder);
         return new DesktopRunResult(frames, error, true, firstFrameAt is { } at ? SinceProcessStart(at) : null);
     }
 

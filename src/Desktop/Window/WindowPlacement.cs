@@ -21,13 +21,13 @@ public sealed record WindowPlacement
     [JsonPropertyName("height")] public int Height { get; init; } = DefaultHeight;
     [JsonPropertyName("fullscreen")] public bool Fullscreen { get; init; }
 
-    /// <summary>The stored placement, or null when there is none or it cannot be read.</summary>
+    /// <summary>The stored placement, or null when there is none or it cannot be read (or is no plain file).</summary>
     public static WindowPlacement? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return null;
+            if (Engine.Platform.FileKinds.Of(path) != Engine.Platform.FileKind.Regular) return null;
             var p = Parse(File.ReadAllBytes(path));
             return p is { Width: > 0, Height: > 0 } ? p : null;
         }

@@ -14,6 +14,14 @@ public static class X11Display
     public static string? Unreachable() =>
         OperatingSystem.IsLinux() ? Unreachable(Environment.GetEnvironmentVariable("DISPLAY"), TryOpen) : null;
 
+    /// <summary>
+    /// The size of the X screen (every monitor together) the last <see cref="Unreachable()"/> saw,
+    /// or null: a stored window larger than that is never handed to raylib, which crashes on sizes
+    /// the X server or the GL driver cannot make. Asked on the same connection, as every extra
+    /// connection at start is one more that a busy server may refuse.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize { get; private set; }
+
     /// <param name="display">The DISPLAY variable.</param>
     /// <param name="tryOpen">Opens and closes a connection: null when it worked, else why not.</param>
     public static string? Unreachable(string? display, Func<string?> tryOpen) =>
@@ -28,6 +36,7 @@ public static class X11Display
             var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
             var connection = open(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
+            ScreenSize = SizeOf(x11, connection);
             close(connection);
             return null;
         }
@@ -37,6 +46,22 @@ public static class X11Display
             NativeLibrary.Free(x11);
         }
     }
+
+    private static (int, int)? SizeOf(IntPtr x11, IntPtr connection)
+    {
+        var screen = Marshal.GetDelegateForFunctionPointer<XDefaultScreen>(NativeLibrary.GetExport(x11, "XDefaultScreen"));
+        var width = Marshal.GetDelegateForFunctionPointer<XDisplayDimension>(NativeLibrary.GetExport(x11, "XDisplayWidth"));
+        var height = Marshal.GetDelegateForFunctionPointer<XDisplayDimension>(NativeLibrary.GetExport(x11, "XDisplayHeight"));
+        int number = screen(connection);
+        int w = width(connection, number), h = height(connection, number);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XDefaultScreen(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XDisplayDimension(IntPtr display, int screen);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr XOpenDisplay(IntPtr name);

@@ -117,7 +117,9 @@ public sealed class World
     public Scene PersistentScene { get; }
     public long FrameCount => Time.FrameCount;
     /// <summary>True once a quit has been asked for; the host ends the loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
+    // Set from other threads too (a quit signal), read by the loop each frame.
+    private volatile bool _quitRequested;
     /// <summary>Objects made since the world began (scene builds, template copies); profilers use it to tell spawn frames.</summary>
     public long ObjectsCreated { get; private set; }
     /// <summary>
@@ -323,7 +325,7 @@ public sealed class World
     }
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Runs the quit notifications and flushes the store to disk. Call once, at the very end.</summary>
     public void Shutdown()

@@ -36,15 +36,18 @@ public sealed class MonkeyInput : IInputSource
     }
 
     /// <summary>
-    /// Makes the monkey, with the player bot to hand over to, the world's only input, and logs its
-    /// summary line at quit. Without a seed it draws one from the world's random numbers (whose
-    /// seed the app logs, so a run can be replayed).
+    /// Makes the monkey, with the player bot to hand over to, the world's only input (and a
+    /// service, so the host can reach it), and logs its summary line at quit. Without a seed it
+    /// takes one made from the world's seed (which the app logs), without drawing from the world's
+    /// random numbers: the game's draws are then the same with the monkey as without it, and a
+    /// recording of the run replays without one.
     /// </summary>
     public static MonkeyInput Install(World world, int? seed)
     {
-        int monkeySeed = seed ?? world.Random.RangeInclusive(0, int.MaxValue - 1);
+        int monkeySeed = seed ?? (int)((uint)(world.Random.Seed * -1640531535) % int.MaxValue);
         var monkey = new MonkeyInput(world, monkeySeed, new MonkeyBotHand(world, new PlayerBot(world)));
         world.InputSource = monkey;
+        world.Services.Register(monkey);
         world.Log.Info($"Monkey: seed {monkeySeed}");
         world.App.Quitting += () => world.Log.Info(monkey.Summary());
         return monkey;
@@ -60,6 +63,14 @@ public sealed class MonkeyInput : IInputSource
     public double LongestBotWait { get; private set; }
     /// <summary>Frames the monkey itself played (not the bot).</summary>
     public long MonkeyFrames { get; private set; }
+
+    /// <summary>
+    /// Leaves a recording of the run so far beside the log when the monkey reports something
+    /// (given "soft-lock" or "exception"); returns its path for the report, or null. Set by the host.
+    /// </summary>
+    public Func<string, string?>? SaveReplay { get; set; }
+    /// <summary>Exceptions reported through <see cref="ReportException"/>.</summary>
+    public int Exceptions { get; private set; }
 
     public void Poll(InputState state)
     {
@@ -108,7 +119,7 @@ public sealed class MonkeyInput : IInputSource
         else if (_progressSeenAt < 0 && now - _handedOverAt >= SoftLockSeconds)
         {
             SoftLocks++;
-            _world.Log.Warning($"Monkey: soft-lock, the bot made no progress in {SoftLockSeconds:0} s: {Watch.Describe(_world)}");
+            _world.Log.Warning($"Monkey: soft-lock, the bot made no progress in {SoftLockSeconds:0} s: {Watch.Describe(_world)}{Replay("soft-lock")}");
             BackToMonkey(state, now);
         }
     }
@@ -120,6 +131,15 @@ public sealed class MonkeyInput : IInputSource
         // The bot may have left the finger down; a real hand lifts it before mashing again.
         if (state.PointerHeld) _frames.Enqueue(new MonkeyFrame(false, state.PointerPosition));
     }
+
+    /// <summary>The host caught <paramref name="exception"/> escaping a frame of the monkey's run: report it with a replay.</summary>
+    public void ReportException(Exception exception)
+    {
+        Exceptions++;
+        _world.Log.Warning($"Monkey: exception in frame {_world.FrameCount}: {exception.GetType().Name}: {exception.Message}{Replay("exception")}");
+    }
+
+    private string Replay(string kind) => SaveReplay?.Invoke(kind) is { } path ? $"; replay: {path}" : "";
 
     private double MonkeySeconds() => 1.0 + _random.NextDouble() * 11.0;
 

@@ -51,4 +51,32 @@ public sealed class ConsoleWriterTests
         call(new ConsoleWriter(() => inner));
         Assert.True(inner.Calls.SequenceEqual(new[] { expected }), $"{what}: {string.Join(" | ", inner.Calls)}");
     }
+
+    private sealed class FailingWriter : TextWriter
+    {
+        public int Calls;
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void WriteLine(string? value) { Calls++; throw new IOException("No space left on device"); }
+        public override void Write(string? value) { Calls++; throw new IOException("No space left on device"); }
+    }
+
+    [Fact]
+    public void A_stream_that_fails_is_dropped_and_later_calls_do_nothing()
+    {
+        var inner = new FailingWriter();
+        var writer = new ConsoleWriter(() => inner);
+        writer.WriteLine("[info] Bolt Buddies: seed 3");
+        writer.Write("summary: frames=2\n");
+        writer.Flush();
+        Assert.True(writer.Broken);
+        Assert.Equal(1, inner.Calls);
+    }
+
+    [Fact]
+    public void A_stream_that_cannot_even_be_opened_is_dropped()
+    {
+        var writer = new ConsoleWriter(() => throw new IOException("Bad file descriptor"));
+        writer.WriteLine("summary: frames=2");
+        Assert.True(writer.Broken);
+    }
 }

@@ -5,6 +5,19 @@ public sealed class OptionParserTests
     public sealed record Expect(bool Headless = false, long? Frames = null, int? Seed = null, string? DataDir = null,
         string? Screenshot = null, bool Fps = false, bool Help = false, bool Autoplay = false, int? Levels = null);
 
+    private const string ReplayBringsItsOwn =
+        "--replay brings its own input, seed and controls (leave out --autoplay, --monkey, --seed, --controls, --levels and --record)";
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--record", "run.replay" }, "run.replay", null)]
+    [InlineData(new[] { "--monkey", "--record=m.replay" }, "m.replay", null)]
+    [InlineData(new[] { "--replay", "run.replay", "--headless", "--frames", "9" }, null, "run.replay")]
+    public void Record_and_replay_take_their_files(string[] args, string? record, string? replay)
+    {
+        var o = OptionParser.Parse(args).Options!;
+        Assert.Equal((record, replay), (o.Record, o.Replay));
+    }
+
     public static TheoryData<string[], Expect> Valid => new()
     {
         { [], new Expect() },
@@ -53,6 +66,13 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--screens", "out", "--headless" }, "--screens needs a window (leave out --headless)")]
     [InlineData(new[] { "--autoplay", "--screens", "out" }, "--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)")]
     [InlineData(new[] { "--screens=" }, "--screens needs a non-empty DIR")]
+    [InlineData(new[] { "--record=" }, "--record needs a non-empty FILE")]
+    [InlineData(new[] { "--replay" }, "--replay needs a value FILE")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--monkey", "--replay", "a.replay" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--controls=tap" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, ReplayBringsItsOwn)]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);

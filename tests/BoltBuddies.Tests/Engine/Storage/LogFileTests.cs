@@ -34,6 +34,22 @@ public class LogFileTests
         Assert.Equal(["[info] first run", "[warn] careful"], File.ReadAllLines(folder.File("bolt-buddies.previous.log")));
     }
 
+    // A stream closed under the game (standard error gone, a full disk) must not end the game at its next line.
+    [Fact]
+    public void A_sink_that_cannot_be_written_is_dropped_and_the_others_go_on()
+    {
+        var log = new Log();
+        int broken = 0;
+        var kept = new List<string>();
+        log.AddSink((_, _) => { broken++; throw new IOException("Broken pipe"); });
+        log.AddSink((_, text) => kept.Add(text));
+        log.Info("one");
+        log.Warning("two");
+        Assert.Equal(1, broken);
+        Assert.Equal(["one", "two"], kept);
+        Assert.True(log.Contains("two"));
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
