@@ -13,10 +13,10 @@ public static class AppMain
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;
     public const float HeadlessFrameTime = 1f / 60f;
 
-    /// <param name="cancel">Cancelled to quit the run (a quit signal): it ends at the frame's end and saves.</param>
     /// <param name="quitSignal">Names the signal that cancelled, for the log.</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, CancellationToken cancel = default,
-        Func<string?>? quitSignal = null)
+    /// <param name="cancel">Cancelled to quit the run (a quit signal): it ends at the frame's end and saves.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<string?>? quitSignal = null,
+        CancellationToken cancel = default)
     {
         var parsed = OptionParser.Parse(args);
         if (parsed.Options == null)
@@ -48,7 +48,7 @@ public static class AppMain
         if (replaySetUp != null) dataFolder = replaySetUp.DataFolder;
         else
         {
-            try { dataFolder = DataFolder.Resolve(options.DataDir, folderLog); }
+            try { dataFolder = DataFolder.Resolve(options.DataDir, AppNames.DataFolder, folderLog); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 stderr.WriteLine($"BoltBuddies: error: cannot use data folder '{options.DataDir}': {e.Message}");
@@ -57,7 +57,7 @@ public static class AppMain
         }
 
         // Before anything is written there (the log included): a second game would overwrite the first's progress.
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+        using var folderLock = DataFolderLock.TryTake(dataFolder, AppNames.LockFile, out string? lockProblem);
         if (folderLock == null)
         {
             stderr.WriteLine($"BoltBuddies: error: the data folder \"{dataFolder}\" is in use by another running game");
@@ -175,7 +175,7 @@ public static class AppMain
         $"level={StoredCounters.Read(world.Prefs, "Level")} coins={StoredCounters.Read(world.Prefs, "Coins")} " +
         $"completed={stats.LevelsCompleted}";
 
-    private static long RunHeadless(World world, long? maxFrames, Engine.Diagnostics.FrameProfiler? profiler, Engine.Replay.IFrameFeed? feed)
+    private static long RunHeadless(World world, long? maxFrames, Engine.Diagnostics.FrameProfiler? profiler, Engine.Replay.InputReplay? feed)
     {
         long frames = 0;
         while (!world.QuitRequested && (maxFrames == null || frames < maxFrames))
@@ -203,7 +203,7 @@ public static class AppMain
     {
         var settings = new Desktop.Window.DesktopSettings
         {
-            DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
+            Title = AppNames.ProductName, DataFolder = dataFolder, MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath,
             ShowFps = options.ShowFps, TargetFps = options.Uncapped ? 0 : 60, DisplayLost = displayLost,
         };
         var result = Desktop.Window.DesktopWindow.Run(settings, () =>

@@ -3,11 +3,11 @@ using System.Text;
 namespace BoltBuddies;
 
 /// <summary>
-/// Standard output or error, opened on first use: setting the console up costs a fiftieth of a
-/// second, which the window need not wait for (the set-up worker's first log line pays it). Each
-/// call goes whole to the console's own writer, which is safe from any thread. A stream that
-/// cannot be written (its reader gone, a full disk) is dropped at the first failure and the game
-/// goes on: nothing it prints matters more than the play.
+/// Standard output or error, opened on first use: setting the console up is slow enough to be
+/// felt at start-up (docs/performance.md), and the window need not wait for it (the set-up
+/// worker's first log line pays it). Each call goes whole to the console's own writer, which is
+/// safe from any thread. A stream that cannot be written (its reader gone, a full disk) is dropped
+/// at the first failure and the game goes on: nothing it prints matters more than the play.
 /// </summary>
 internal sealed class ConsoleWriter(Func<TextWriter> open) : TextWriter
 {

@@ -44,11 +44,11 @@ internal sealed class GameSetUp : IDisposable
         {
             var log = appLog.Log;
             int seed = options.Seed ?? Environment.TickCount;
-            log.Info($"Bolt Buddies: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
+            log.Info($"{AppNames.ProductName}: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
             foreach (var (level, text) in earlier.Lines) log.Write(level, text);
 
             prefs = PreferencesStore.Open(dataFolder, log);
-            var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
+            var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log, App = AppNames.App() });
             world.CollectOnSceneLoad = true;
             var quitOnCancel = cancel.Register(world.RequestQuit);
             var stats = new RunStats();

@@ -9,6 +9,6 @@ public static class Program
         using var quit = QuitSignals.Hook();
         var stdout = StandardStreams.Writer(StandardStreams.Output, () => Console.Out);
         var stderr = StandardStreams.Writer(StandardStreams.Error, () => Console.Error);
-        return AppMain.Run(args, stdout, stderr, quit.Token, () => quit.Received);
+        return AppMain.Run(args, stdout, stderr, () => quit.Received, quit.Token);
     }
 }

@@ -1,13 +1,13 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies;
 
@@ -21,11 +21,11 @@ namespace BoltBuddies;
 public sealed class ScreenTour : IInputSource
 {
     /// <summary>Every picture the tour takes, in the order a level usually shows them.</summary>
-    public static readonly string[] Screens =
-    {
+    public static readonly ImmutableArray<string> Screens =
+    [
         "loading", "menu", "shop", "shop-confirm", "connection", "screw", "welding", "shop-over-welding",
         "slide-down", "finale", "level-complete",
-    };
+    ];
 
     /// <summary>Game seconds after which the tour gives up on the level and quits.</summary>
     public const double GiveUpAfter = 600;
@@ -188,7 +188,7 @@ public sealed class ScreenTour : IInputSource
 
     private static (Move, Vector2) Rest => (Move.Rest, default);
 
-    private (Move, Vector2) TapOn(GameObject go) => (Move.Tap, _world.Ui.ScreenRectOf(go).Center);
+    private (Move, Vector2) TapOn(GameObject go) => (Move.Tap, _world.UI.ScreenRectOf(go).Center);
 
     private IEnumerable<(Move, Vector2)> RestFor(double seconds)
     {

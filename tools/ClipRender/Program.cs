@@ -1,6 +1,5 @@
 using System.Globalization;
 using BoltBuddies.Engine.Audio;
-using BoltBuddies.Game.Audio;
 using BoltBuddies.Game.Content.AudioClips;
 using BoltBuddies.Game.Content.Tuning;
 

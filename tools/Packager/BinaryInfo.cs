@@ -22,7 +22,7 @@ public sealed record BinaryInfo(BinaryFormat Format, string? Cpu)
     /// <summary>Mach-O: the oldest macOS it loads on, when it says.</summary>
     public Version? MinimumMacOs { get; init; }
     /// <summary>Mach-O: has a code signature (Apple silicon runs no unsigned code).</summary>
-    public bool Signed { get; init; }
+    public bool HasCodeSignature { get; init; }
 
     public static readonly BinaryInfo NotBinary = new(BinaryFormat.None, null);
 
@@ -54,7 +54,10 @@ public sealed record BinaryInfo(BinaryFormat Format, string? Cpu)
 
     private static string CpuOf(ushort machine) => machine switch
     {
-        Amd64 => "x64", Arm64 => "arm64", I386 => "x86", _ => $"machine 0x{machine:X}",
+        Amd64 => "x64",
+        Arm64 => "arm64",
+        I386 => "x86",
+        _ => $"machine 0x{machine:X}",
     };
 
     private static BinaryInfo Pe(byte[] bytes)
@@ -126,7 +129,7 @@ public sealed record BinaryInfo(BinaryFormat Format, string? Cpu)
             pos += size;
         }
         string cpu = cpuType switch { 0x01000007 => "x64", 0x0100000C => "arm64", _ => $"cpu 0x{cpuType:X}" };
-        return new(BinaryFormat.MachO, cpu) { MinimumMacOs = minimum, Signed = signed };
+        return new(BinaryFormat.MachO, cpu) { MinimumMacOs = minimum, HasCodeSignature = signed };
     }
 
     // xxxx.yy.zz in nibbles: 16 bits major, 8 minor, 8 patch.

@@ -87,7 +87,7 @@ public static class PackageCheck
         var wanted = target.Os switch { TargetOs.Linux => BinaryFormat.Elf, TargetOs.Windows => BinaryFormat.Pe, _ => BinaryFormat.MachO };
         if (info.Format != wanted || info.Cpu != target.Cpu)
             problems.Add($"{what} is {Describe(info)}, not {wanted} for {target.Cpu}");
-        else if (target.Os == TargetOs.MacOs && target.Cpu == "arm64" && !info.Signed)
+        else if (target.Os == TargetOs.MacOs && target.Cpu == "arm64" && !info.HasCodeSignature)
             problems.Add($"{what} has no code signature (Apple silicon refuses to run it)");
     }
 

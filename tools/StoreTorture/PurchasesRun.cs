@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
@@ -18,11 +19,11 @@ public static class PurchasesRun
     public const int CoinsPerPurchase = 50;
     public const string CoinsKey = "Coins";
     public static string GrantedKey(string transactionId) => "Times granted " + transactionId;
-    public static readonly LocalStoreProduct[] Catalogue =
-    {
+    public static readonly ImmutableArray<LocalStoreProduct> Catalogue =
+    [
         new("torture_pack", ProductType.Consumable, "$0.99", "Coins"),
         new("torture_sub", ProductType.Subscription, "$2.99", "Coins every month"),
-    };
+    ];
 
     private sealed class SayYes : IPurchaseConfirmation
     {

@@ -51,7 +51,7 @@ internal sealed class ReplaySetUp : IDisposable
             if (owns) folder = Directory.CreateTempSubdirectory("bolt-buddies-replay-").FullName;
             else
             {
-                folder = Engine.Platform.DataFolder.Resolve(options.DataDir);
+                folder = Engine.Platform.DataFolder.Resolve(options.DataDir, AppNames.DataFolder);
                 if (RunRecording.StartFiles.Any(name => File.Exists(Path.Combine(folder, name))))
                 {
                     error = $"--replay plays in a data folder of its own: '{folder}' already holds a save";

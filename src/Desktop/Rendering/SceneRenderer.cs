@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Platform;

@@ -3,6 +3,8 @@ namespace BoltBuddies.Desktop.Window;
 /// <summary>How the app wants the window run.</summary>
 public sealed class DesktopSettings
 {
+    /// <summary>The window's title (the product's name).</summary>
+    public string Title { get; init; } = "";
     /// <summary>Folder for window.json.</summary>
     public required string DataFolder { get; init; }
     /// <summary>Stop after this many frames (null: until the window closes or the game quits).</summary>

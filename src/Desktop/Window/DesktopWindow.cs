@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Desktop.Diagnostics;
 using BoltBuddies.Desktop.Input;
 using BoltBuddies.Desktop.Rendering;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Platform;
@@ -18,8 +18,6 @@ namespace BoltBuddies.Desktop.Window;
 /// </summary>
 public static class DesktopWindow
 {
-    public const string Title = "Bolt Buddies";
-
     /// <summary>Opens the window and runs a world that is built already.</summary>
     public static DesktopRunResult Run(World world, DesktopSettings settings) => Run(settings, () => new WindowGame(world));
 
@@ -68,7 +66,7 @@ public static class DesktopWindow
         var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Display.ScreenSize);
         bool software = SoftwareGl.Likely();
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        Raylib.InitWindow(placement.Width, placement.Height, settings.Title);
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
@@ -85,7 +83,7 @@ public static class DesktopWindow
         var windowed = Restore(stored, placement);
 
         var font = GameFont.Upload(glyphs, early);
-        var ui = new UiDrawer(font);
+        var ui = new UIDrawer(font);
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
         SceneRenderer? renderer = null;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace BoltBuddies.Engine.Platform;
 
 /// <summary>
-/// One running game per data folder: an exclusive OS lock on <c>bolt-buddies.lock</c> in the
+/// One running game per data folder: an exclusive OS lock on a lock file (NAME.lock) in the
 /// folder, held while this object lives (for the app: the whole run). The lock belongs to the
 /// open file, so the OS drops it the moment the holder dies, killed or not: a crashed game never
 /// locks its folder for good. The file itself is never deleted: removing it while another game
@@ -11,8 +11,6 @@ namespace BoltBuddies.Engine.Platform;
 /// </summary>
 public sealed partial class DataFolderLock : IDisposable
 {
-    public const string FileName = "bolt-buddies.lock";
-
     private FileStream? _file;
 
     private DataFolderLock(FileStream? file) { _file = file; }
@@ -22,10 +20,10 @@ public sealed partial class DataFolderLock : IDisposable
     /// opened at all (a folder no game can write to, where nothing can be lost either), a holder
     /// that holds nothing comes back and <paramref name="problem"/> says why.
     /// </summary>
-    public static DataFolderLock? TryTake(string folder, out string? problem)
+    public static DataFolderLock? TryTake(string folder, string fileName, out string? problem)
     {
         problem = null;
-        string path = Path.Combine(folder, FileName);
+        string path = Path.Combine(folder, fileName);
         FileStream file;
         try { file = Open(path); }
         catch (IOException e) when (IsHeldElsewhere(e)) { return null; } // Windows: the sharing lock

@@ -14,6 +14,6 @@ public sealed class UICanvas : Component
 
     internal int RegistrationIndex;
 
-    protected internal override void OnCreated() => World.Ui.Register(this);
-    protected internal override void OnDestroyed() => World.Ui.Unregister(this);
+    protected internal override void OnCreated() => World.UI.Register(this);
+    protected internal override void OnDestroyed() => World.UI.Unregister(this);
 }

@@ -28,7 +28,7 @@ public sealed class ConsoleWriterTests
         writer.WriteLine("summary: frames=2");
         writer.Write("usage");
         Assert.Equal(1, opened);
-        Assert.Equal(new[] { "line summary: frames=2", "text usage" }, inner.Calls);
+        Assert.Equal(["line summary: frames=2", "text usage"], inner.Calls);
     }
 
     public static TheoryData<string, Action<TextWriter>, string> Calls => new()

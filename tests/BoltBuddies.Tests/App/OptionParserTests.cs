@@ -20,17 +20,17 @@ public sealed class OptionParserTests
 
     public static TheoryData<string[], Expect> Valid => new()
     {
-        { new string[0], new Expect() },
-        { new[] { "--headless", "--frames", "30" }, new Expect(Headless: true, Frames: 30) },
-        { new[] { "--frames=0" }, new Expect(Frames: 0) },
-        { new[] { "--seed", "-7", "--seed", "42" }, new Expect(Seed: 42) }, // the last one wins
-        { new[] { "--data-dir", "/tmp/x y", "--fps" }, new Expect(DataDir: "/tmp/x y", Fps: true) },
-        { new[] { "--screenshot", "out/shot.PNG" }, new Expect(Screenshot: "out/shot.PNG") },
+        { [], new Expect() },
+        { ["--headless", "--frames", "30"], new Expect(Headless: true, Frames: 30) },
+        { ["--frames=0"], new Expect(Frames: 0) },
+        { ["--seed", "-7", "--seed", "42"], new Expect(Seed: 42) }, // the last one wins
+        { ["--data-dir", "/tmp/x y", "--fps"], new Expect(DataDir: "/tmp/x y", Fps: true) },
+        { ["--screenshot", "out/shot.PNG"], new Expect(Screenshot: "out/shot.PNG") },
         // --help wins over everything, so the window-only check does not stop it
-        { new[] { "--help", "--headless", "--screenshot", "a.png" }, new Expect(Headless: true, Screenshot: "a.png", Help: true) },
-        { new[] { "--autoplay" }, new Expect(Autoplay: true) },
-        { new[] { "--headless", "--autoplay", "--levels", "3" }, new Expect(Headless: true, Autoplay: true, Levels: 3) },
-        { new[] { "--levels=1", "--autoplay" }, new Expect(Autoplay: true, Levels: 1) }, // order does not matter
+        { ["--help", "--headless", "--screenshot", "a.png"], new Expect(Headless: true, Screenshot: "a.png", Help: true) },
+        { ["--autoplay"], new Expect(Autoplay: true) },
+        { ["--headless", "--autoplay", "--levels", "3"], new Expect(Headless: true, Autoplay: true, Levels: 3) },
+        { ["--levels=1", "--autoplay"], new Expect(Autoplay: true, Levels: 1) }, // order does not matter
     };
 
     [Theory]

@@ -28,22 +28,22 @@ public sealed class SceneDrawingTests : IDisposable
     // (its faces inside out: culling the wrong side would show its dark far face).
     private PngReader.Image Draw(bool wall) => Shoot(wall ? "wall" : "sky", s =>
     {
-            var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
-            backdrop.Top = SkyTop;
-            backdrop.Bottom = SkyBottom;
-            s.CreateObject("Main Camera").AddComponent<Camera>();
-            if (!wall) return;
-            var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
-            sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
-            foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
-            {
-                var go = s.CreateObject("Wall");
-                go.Transform.Position = new Vector3(x, -25, 10);
-                go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
-                var mr = go.AddComponent<MeshRenderer>();
-                mr.Material = new Material(colour);
-                mr.CastShadow = false;
-            }
+        var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        backdrop.Top = SkyTop;
+        backdrop.Bottom = SkyBottom;
+        s.CreateObject("Main Camera").AddComponent<Camera>();
+        if (!wall) return;
+        var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
+        sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
+        foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
+        {
+            var go = s.CreateObject("Wall");
+            go.Transform.Position = new Vector3(x, -25, 10);
+            go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.Material = new Material(colour);
+            mr.CastShadow = false;
+        }
     });
 
     private PngReader.Image Shoot(string name, Action<Scene> build)

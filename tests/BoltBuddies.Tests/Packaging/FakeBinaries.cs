@@ -67,18 +67,18 @@ public static class FakeBinaries
 
     public const uint X64Cpu = 0x01000007, Arm64Cpu = 0x0100000C;
 
-    public static byte[] MachO(uint cpu, Version minimum, bool signed = true, uint fileType = 6)
+    public static byte[] MachO(uint cpu, Version minimum, bool codeSigned = true, uint fileType = 6)
     {
         var b = new byte[32 + 24 + 16];
         BinaryPrimitives.WriteUInt32LittleEndian(b, 0xFEEDFACF);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(4), cpu);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(12), fileType);
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), signed ? 2u : 1u);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), codeSigned ? 2u : 1u);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(32), 0x32); // LC_BUILD_VERSION
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(36), 24);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(40), 1); // macOS
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(44), (uint)(minimum.Major << 16 | minimum.Minor << 8 | Math.Max(minimum.Build, 0)));
-        if (signed)
+        if (codeSigned)
         {
             BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(56), 0x1D); // LC_CODE_SIGNATURE
             BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(60), 16);

@@ -122,7 +122,7 @@ public sealed class PackageCheckTests : IDisposable
                 "il" => IlOnly(),
                 "macho" => MachO(X64Cpu, new Version(11, 0)),
                 "arm64" => MachO(Arm64Cpu, new Version(11, 0)),
-                "unsigned" => MachO(Arm64Cpu, new Version(11, 0), signed: false),
+                "unsigned" => MachO(Arm64Cpu, new Version(11, 0), codeSigned: false),
                 "console" => Pe(icon: true),
                 "no-icon" => Pe(gui: true),
                 "shared" => """{"runtimeOptions":{"tfm":"net10.0","framework":{"name":"Microsoft.NETCore.App","version":"10.0.0"}}}"""u8.ToArray(),

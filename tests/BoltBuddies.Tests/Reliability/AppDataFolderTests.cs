@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 using BoltBuddies.Tests.Engine.Storage;
 
@@ -35,7 +34,7 @@ public sealed class AppDataFolderTests
     public void A_second_game_on_a_folder_in_use_is_refused_and_writes_nothing_and_a_killed_holder_frees_it()
     {
         using var folder = new TempFolder();
-        string log = folder.File(LogFile.FileName);
+        string log = folder.File(AppNames.LogFile);
         using (var first = AppProcess.Start(NoChange, "--headless", "--seed", "11", "--data-dir", folder.Path))
         {
             WaitFor(() => File.Exists(folder.Prefs), "the first game's first save", first);
@@ -69,7 +68,7 @@ public sealed class AppDataFolderTests
         string data = root.File("data");
         using var app = AppProcess.Start(NoChange, "--headless", "--autoplay", "--levels", "8", "--seed", "5", "--data-dir", data);
         WaitFor(() => File.Exists(Path.Combine(data, "prefs.json")), "the first save", app);
-        Directory.Delete(data, recursive: true);
+        DeleteWhileInUse(data);
 
         var run = app.WaitForExit();
 
@@ -77,6 +76,16 @@ public sealed class AppDataFolderTests
         Assert.Matches(@"^summary: frames=\d+ scene=Game level=9 coins=\d+ completed=8\n$", run.Stdout);
         Assert.Contains("\"Level\":9", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.False(run.Stderr.Contains("[warn]"), run.Stderr);
+    }
+
+    // The game may put a file into the folder while it is being emptied: then it is emptied again.
+    private static void DeleteWhileInUse(string folder)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try { Directory.Delete(folder, recursive: true); return; }
+            catch (IOException) when (attempt < 20) { }
+        }
     }
 
     [Fact]
@@ -93,12 +102,37 @@ public sealed class AppDataFolderTests
             "--headless", "--frames", "600");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        string used = Path.Combine(temp, DataFolder.UnixName);
-        string warning = $"[warn] Data folder \"{Path.Combine(home, ".local", "share", DataFolder.UnixName)}\" could not be created";
+        string used = Path.Combine(temp, AppNames.DataFolder.Plain);
+        string warning = $"[warn] Data folder \"{Path.Combine(home, ".local", "share", AppNames.DataFolder.Plain)}\" could not be created";
         Assert.Contains(warning, run.Stderr);
         Assert.Contains($"; using \"{used}\"", run.Stderr);
-        Assert.Contains(warning, File.ReadAllText(Path.Combine(used, LogFile.FileName)));
+        Assert.Contains(warning, File.ReadAllText(Path.Combine(used, AppNames.LogFile)));
         Assert.True(File.Exists(Path.Combine(used, "prefs.json")));
+    }
+
+    // Where a game started without, then with, each of the places writes: only there.
+    [Theory]
+    [InlineData("option", true, true, "option")]
+    [InlineData("XDG_DATA_HOME", false, true, "xdg/bolt-buddies")]
+    [InlineData("the home folder", false, false, "home/.local/share/bolt-buddies")]
+    public void The_data_folder_is_the_option_else_XDG_DATA_HOME_else_the_home_folder(string why, bool option, bool xdg, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var root = new TempFolder();
+        Directory.CreateDirectory(root.File("home"));
+        var environment = new Dictionary<string, string?> { ["HOME"] = root.File("home"), ["XDG_DATA_HOME"] = xdg ? root.File("xdg") : null };
+        string[] args = option ? ["--headless", "--frames", "60", "--data-dir", root.File("option")] : ["--headless", "--frames", "60"];
+
+        var run = AppProcess.Run(environment, args);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        string used = Path.Combine(root.Path, expected);
+        Assert.True(File.Exists(Path.Combine(used, "prefs.json")), $"{why}: no prefs.json in {used}; stderr: {run.Stderr}");
+        Assert.True(File.Exists(Path.Combine(used, "bolt-buddies.log")), $"{why}: no log in {used}");
+        Assert.Contains($"data in {used}", run.Stderr);
+        // Nothing anywhere else: the other places stay empty (the home folder holds only what the game made under it).
+        var written = Directory.GetFiles(root.Path, "*", SearchOption.AllDirectories);
+        Assert.All(written, f => Assert.StartsWith(used + Path.DirectorySeparatorChar, f, StringComparison.Ordinal));
     }
 
     [Theory]

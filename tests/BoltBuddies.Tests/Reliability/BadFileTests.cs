@@ -10,7 +10,7 @@ namespace BoltBuddies.Tests.Reliability;
 /// </summary>
 public sealed class BadFileTests
 {
-    public sealed record Case(string Name, Func<byte[]> Bytes, bool SetAside, int Warnings, int Level, int Coins)
+    public sealed record Row(string Name, Func<byte[]> Bytes, bool SetAside, int Warnings, int Level, int Coins)
     {
         public override string ToString() => Name;
     }
@@ -34,7 +34,7 @@ public sealed class BadFileTests
 
     private const int MB = 1024 * 1024;
 
-    public static readonly TheoryData<Case> Cases = new()
+    public static readonly TheoryData<Row> Cases = new()
     {
         new("empty", () => Array.Empty<byte>(), true, 1, 1, 0),
         new("only whitespace", () => Text(" \n\t "), true, 1, 1, 0),
@@ -72,7 +72,7 @@ public sealed class BadFileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_game_boots_to_the_game_scene_and_plays(Case c)
+    public void The_game_boots_to_the_game_scene_and_plays(Row c)
     {
         using var boot = new BadFileBoot(c.Bytes());
         var game = boot.Game;

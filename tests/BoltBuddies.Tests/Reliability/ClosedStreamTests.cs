@@ -1,5 +1,3 @@
-using BoltBuddies.Engine.Platform;
-
 namespace BoltBuddies.Tests.Reliability;
 
 /// <summary>
@@ -30,12 +28,12 @@ public sealed class ClosedStreamTests : IDisposable
         int exit = app.WaitForExit();
         Assert.True(exit == 0, $"{redirect}: exit {exit}\n{app.Stderr}");
 
-        var log = File.ReadAllLines(Path.Combine(dir, LogFile.FileName));
+        var log = File.ReadAllLines(Path.Combine(dir, AppNames.LogFile));
         Assert.Equal($"[info] Bolt Buddies: seed 2, data in {dir}{(args.Contains("--headless") ? ", headless" : "")}", log[0]);
         Assert.Contains("StoredData", File.ReadAllText(Path.Combine(dir, "prefs.json"))); // the quit save
         if (!args.Contains("--headless")) Assert.StartsWith("[info] Window closed after 30 frames;", log[^1]);
         // Only standard error broken: the summary still reaches standard output.
-        if (redirect.StartsWith("2>")) Assert.StartsWith("summary: frames=400 ", app.Stdout);
+        if (redirect.StartsWith("2>", StringComparison.Ordinal)) Assert.StartsWith("summary: frames=400 ", app.Stdout);
     }
 }
 

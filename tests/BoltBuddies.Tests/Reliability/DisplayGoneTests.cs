@@ -1,5 +1,3 @@
-using BoltBuddies.Engine.Platform;
-
 namespace BoltBuddies.Tests.Reliability;
 
 /// <summary>
@@ -38,7 +36,7 @@ public sealed class DisplayGoneTests : IDisposable
         Assert.True(exit == 1, $"exit {exit}\n{app.Stderr}");
         string why = $"the connection to the X server {server.Display} broke";
         Assert.Contains($"BoltBuddies: error: the display went away ({why})", app.Stderr);
-        Assert.Contains($"[warn] Display lost: {why}; saving and quitting.", File.ReadAllLines(Path.Combine(_dir, LogFile.FileName)));
+        Assert.Contains($"[warn] Display lost: {why}; saving and quitting.", File.ReadAllLines(Path.Combine(_dir, AppNames.LogFile)));
         var summary = SummaryOnDisk.Read(app.Stdout, prefs);
         Assert.True(summary.Frames > 0 && summary.Scene == "Game", summary.ToString());
         Assert.True(summary.QuitSaved, "no quit save");

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BoltBuddies.Desktop.Window;
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
+using BoltBuddies.Tests.Engine.Storage;
 
 namespace BoltBuddies.Tests.Reliability;
 
@@ -27,7 +27,7 @@ public sealed class HostileWindowFileTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         string path = Path.Combine(_dir, WindowPlacement.FileName);
-        if (content == Fifo) Assert.Equal(0, PlacementOnOpenTests.MakeFifo(path, 0x1A4));
+        if (content == Fifo) SpecialFiles.Fifo(path);
         else File.WriteAllText(path, content);
 
         var run = AppProcess.Run("--frames", "3", "--data-dir", _dir);
@@ -50,7 +50,7 @@ public sealed class HostileWindowFileTests : IDisposable
 
         var run = AppProcess.Run("--frames", "3", "--data-dir", _dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        Assert.Contains("set aside as window.json.bad: the window did not open with it last time", File.ReadAllText(Path.Combine(_dir, LogFile.FileName)));
+        Assert.Contains("set aside as window.json.bad: the window did not open with it last time", File.ReadAllText(Path.Combine(_dir, AppNames.LogFile)));
         using var placed = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal((WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight),
             (placed.RootElement.GetProperty("width").GetInt32(), placed.RootElement.GetProperty("height").GetInt32()));

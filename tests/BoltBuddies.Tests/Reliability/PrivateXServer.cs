@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace BoltBuddies.Tests.Reliability;
 
@@ -55,7 +56,7 @@ public sealed class PrivateXServer : IDisposable
     /// <summary>Ends the server with <paramref name="signal"/> and waits until it is gone.</summary>
     public void Kill(int signal)
     {
-        var kill = Process.Start("kill", new[] { $"-{signal}", _server.Id.ToString() })!;
+        var kill = Process.Start("kill", new[] { $"-{signal}", _server.Id.ToString(CultureInfo.InvariantCulture) })!;
         kill.WaitForExit();
         if (!_server.WaitForExit(30_000)) throw new TimeoutException("the X server did not end");
     }

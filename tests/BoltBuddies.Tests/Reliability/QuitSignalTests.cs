@@ -48,9 +48,9 @@ public sealed class QuitSignalTests : IDisposable
         switch (moment)
         {
             case Moment.Hooked: app.WaitUntilSignalsHooked(); break;
-            case Moment.SettingUp: app.WaitForLine(l => l.StartsWith("[info] Bolt Buddies: seed 3"), "first log line"); break;
+            case Moment.SettingUp: app.WaitForLine(l => l.StartsWith("[info] Bolt Buddies: seed 3", StringComparison.Ordinal), "first log line"); break;
             case Moment.MidRun:
-                if (args.Contains("--headless")) app.WaitForLine(l => l.StartsWith("[info] Autoplay: level done"), "completed level");
+                if (args.Contains("--headless")) app.WaitForLine(l => l.StartsWith("[info] Autoplay: level done", StringComparison.Ordinal), "completed level");
                 else app.WaitForLine(l => l == "[info] OnInitialized: PASS", "game scene");
                 break;
         }

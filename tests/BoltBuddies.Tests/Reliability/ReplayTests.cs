@@ -1,9 +1,8 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Replay;
 using BoltBuddies.Game.Bot;
-using BoltBuddies.Game.Flow;
 using BoltBuddies.Replay;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -70,7 +69,7 @@ public sealed class ReplayTests : IDisposable
     public void A_monkey_run_replays_frame_for_frame(params string[] seed)
     {
         // Purchases, the shop, keys, fast taps and hand-overs to the bot: all of it in the input.
-        var (summary, file) = Record("monkey", seed.Concat(new[] { "--monkey", "--frames", "8000" }).ToArray());
+        var (summary, file) = Record("monkey", seed.Concat(["--monkey", "--frames", "8000"]).ToArray());
         var recording = InputRecording.Read(file);
         Assert.Contains(recording.Frames, f => f.Keys != 0);
         Assert.Contains(recording.Frames, f => f.PointerDown && f.PointerUp); // a tap inside one frame
@@ -105,7 +104,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, run.exit);
         var at = Regex.Match(run.stderr, @"left its recording at frame (\d+)");
         Assert.True(at.Success, run.stderr);
-        Assert.InRange(int.Parse(at.Groups[1].Value), press - firstFrame + 2, lines.Count);
+        Assert.InRange(int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture), press - firstFrame + 2, lines.Count);
     }
 
     [Fact]
@@ -165,7 +164,7 @@ public sealed class ReplayTests : IDisposable
     public void A_monkey_soft_lock_leaves_a_replay_of_the_run_beside_the_log()
     {
         var options = new AppOptions { Headless = true, Monkey = true, Seed = 6 };
-        using var recording = RunRecording.Start(options, new[] { "--monkey" }, _dir, out var error)!;
+        using var recording = RunRecording.Start(options, ["--monkey"], _dir, out var error)!;
         Assert.Null(error);
         using var setUp = GameSetUp.Build(options, _dir, new BoltBuddies.Engine.Platform.Log(), TextWriter.Null, default);
         var world = setUp.World;
@@ -182,7 +181,7 @@ public sealed class ReplayTests : IDisposable
             world.Step(AppMain.HeadlessFrameTime);
         }
         long reportedIn = world.FrameCount;
-        var report = world.Log.Lines.Single(l => l.text.StartsWith("Monkey: soft-lock")).text;
+        var report = world.Log.Lines.Single(l => l.text.StartsWith("Monkey: soft-lock", StringComparison.Ordinal)).text;
         string copy = Path.Combine(_dir, $"monkey-soft-lock-frame{reportedIn}.replay");
         Assert.EndsWith($"; replay: {copy}", report);
         Assert.True(InputRecording.Read(copy).Complete);
@@ -194,7 +193,7 @@ public sealed class ReplayTests : IDisposable
     public void A_frame_that_throws_in_a_monkey_run_is_reported_with_a_replay_up_to_that_frame()
     {
         var options = new AppOptions { Headless = true, Monkey = true, Seed = 4 };
-        using var recording = RunRecording.Start(options, new[] { "--monkey" }, _dir, out _)!;
+        using var recording = RunRecording.Start(options, ["--monkey"], _dir, out _)!;
         using var setUp = GameSetUp.Build(options, _dir, new BoltBuddies.Engine.Platform.Log(), TextWriter.Null, default);
         var world = setUp.World;
         recording.Attach(world, options);

@@ -1,9 +1,9 @@
+using System.Globalization;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -36,7 +36,7 @@ public sealed class SaneValuesTests
         game.Level.LevelComplete.Invoke();
         var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
         game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
         game.Step(); // the next level's first frame
     }
 
@@ -87,8 +87,11 @@ public sealed class SaneValuesTests
         var level = game.Level;
         int read = key switch
         {
-            PlayerPrefsConst.Sounds => level.sounds, PlayerPrefsConst.Vibrations => level.vibrations,
-            PlayerPrefsConst.LevelCount => level.levelCount, PlayerPrefsConst.Level => level.level, _ => level.coins,
+            PlayerPrefsConst.Sounds => level.sounds,
+            PlayerPrefsConst.Vibrations => level.vibrations,
+            PlayerPrefsConst.LevelCount => level.levelCount,
+            PlayerPrefsConst.Level => level.level,
+            _ => level.coins,
         };
         Assert.True(expected == read, $"{why}: reads as {read}");
         Assert.False(game.Prefs.HoldsText(key));
@@ -100,9 +103,9 @@ public sealed class SaneValuesTests
         var screen = MainScreen(game);
         Assert.Equal(level.sounds == 0, screen.soundCrossImage.GameObject.ActiveSelf);
         Assert.Equal(level.vibrations == 0, screen.vibrationCrossImage.GameObject.ActiveSelf);
-        Assert.Equal(level.coins.ToString(), screen.coinsText.Text);
+        Assert.Equal(level.coins.ToString(CultureInfo.InvariantCulture), screen.coinsText.Text);
         Assert.Equal($"Level {level.level}", screen.levelNumberText.Text);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.Equal(level.levelCount, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
     }
 
@@ -117,7 +120,7 @@ public sealed class SaneValuesTests
 
         CompleteAndContinue(game);
         Assert.Equal(award, game.Prefs.GetInt(PlayerPrefsConst.Coins));
-        Assert.Equal(award.ToString(), MainScreen(game).coinsText.Text);
+        Assert.Equal(award.ToString(CultureInfo.InvariantCulture), MainScreen(game).coinsText.Text);
     }
 
     [Theory]
@@ -129,7 +132,7 @@ public sealed class SaneValuesTests
         CompleteAndContinue(game);
         Assert.Equal(int.MaxValue, game.Prefs.GetInt(PlayerPrefsConst.Coins));
         Assert.Equal(int.MaxValue, game.Level.coins);
-        Assert.Equal(int.MaxValue.ToString(), MainScreen(game).coinsText.Text);
+        Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), MainScreen(game).coinsText.Text);
         Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
     }
 
@@ -141,7 +144,7 @@ public sealed class SaneValuesTests
             p.SetInt(PlayerPrefsConst.Level, int.MaxValue);
             p.SetInt(PlayerPrefsConst.LevelCount, int.MaxValue);
         });
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.Equal(int.MaxValue, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
 
         CompleteAndContinue(game);
@@ -166,7 +169,7 @@ public sealed class SaneValuesTests
         shop.Buy("BuyPack4");
         Assert.Equal(expected, shop.Coins);
         Assert.Equal(expected, shop.Diamonds);
-        shop.TapUi("ShopClose");
-        Assert.Equal(expected.ToString(), MainScreen(shop.Game).coinsText.Text);
+        shop.TapUI("ShopClose");
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), MainScreen(shop.Game).coinsText.Text);
     }
 }

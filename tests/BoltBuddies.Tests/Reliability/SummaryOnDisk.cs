@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Tests.Reliability;
 
@@ -16,11 +18,11 @@ public sealed record SummaryOnDisk(long Frames, string Scene, int Level, int Coi
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var m = Regex.Match(line.TrimEnd('\r'), @"^summary: frames=(\d+) scene=(\w+) level=(\d+) coins=(\d+) completed=(\d+)$");
         Assert.True(m.Success, line);
-        var summary = new SummaryOnDisk(long.Parse(m.Groups[1].Value), m.Groups[2].Value, int.Parse(m.Groups[3].Value),
-            int.Parse(m.Groups[4].Value), int.Parse(m.Groups[5].Value), false);
+        var summary = new SummaryOnDisk(long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+            int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture), false);
         using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(summary.Level, saved.RootElement.GetProperty("Level").GetInt32());
-        Assert.Equal(summary.Coins, saved.RootElement.GetProperty("Coins").GetInt32());
+        Assert.Equal(summary.Level, saved.RootElement.GetProperty(PlayerPrefsConst.Level).GetInt32());
+        Assert.Equal(summary.Coins, saved.RootElement.GetProperty(PlayerPrefsConst.Coins).GetInt32());
         return summary with { QuitSaved = saved.RootElement.TryGetProperty("StoredData", out _) };
     }
 }

@@ -192,7 +192,7 @@ public sealed class LocalStoreService : IPurchasingService
 
     // The game has granted these, in memory. Their ids join the grant in one save of the
     // preferences; only once that is on disk does the record finish them, in one save too.
-    private void Finish(IReadOnlyCollection<StoreTransaction> granted)
+    private void Finish(List<StoreTransaction> granted)
     {
         if (granted.Count == 0) return;
         foreach (var t in granted) _awaitingConfirmation.Remove(t.Id);

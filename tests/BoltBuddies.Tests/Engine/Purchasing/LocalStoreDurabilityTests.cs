@@ -1,3 +1,4 @@
+using System.Globalization;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
@@ -118,7 +119,7 @@ public class LocalStoreDurabilityTests
             Assert.Equal(["initialized"], next.Listener.Reports);
             Assert.Equal(350, next.Prefs.GetInt("Coins"));
             Assert.Empty(next.Store.Transactions);
-            Assert.Contains(next.Log.Lines, l => l.text.StartsWith("Purchase local-1 (coins_big) was granted before the game stopped"));
+            Assert.Contains(next.Log.Lines, l => l.text.StartsWith("Purchase local-1 (coins_big) was granted before the game stopped", StringComparison.Ordinal));
         }
         Assert.DoesNotContain("GrantedPurchases", File.ReadAllText(folder.Prefs)); // of no more use once the record has it
         Assert.DoesNotContain("local-1", File.ReadAllText(folder.File(RecordName)));
@@ -128,10 +129,10 @@ public class LocalStoreDurabilityTests
     public void Thousands_of_pending_purchases_are_delivered_in_one_frame_with_one_save_of_the_grants()
     {
         using var folder = new TempFolder();
-        const int Count = 5000;
-        var pending = Enumerable.Range(1, Count)
+        const int count = 5000;
+        var pending = Enumerable.Range(1, count)
             .Select(n => new StoreTransaction("local-" + n, "coins_small", ProductType.Consumable, StoreTransactionState.Pending)).ToList();
-        File.WriteAllBytes(folder.File(RecordName), TransactionRecordFile.Write(Count, pending));
+        File.WriteAllBytes(folder.File(RecordName), TransactionRecordFile.Write(count, pending));
         var pendingInRecordAtEachSave = new List<int>();
         var log = new Log();
         using var prefs = PreferencesStore.WithWriter(log, snapshot =>
@@ -147,12 +148,12 @@ public class LocalStoreDurabilityTests
         world.Step(1f / 60f);
         prefs.Flush();
 
-        Assert.Equal(Count, listener.Purchases.Count);
-        Assert.Equal(Count * 50, prefs.GetInt("Coins"));
+        Assert.Equal(count, listener.Purchases.Count);
+        Assert.Equal(count * 50, prefs.GetInt("Coins"));
         Assert.False(prefs.HasKey("GrantedPurchases"));
         Assert.Empty(store.Transactions);
         // The grants with their ids while the record still had every purchase pending, then the ids dropped.
-        Assert.Equal([Count, 0], pendingInRecordAtEachSave);
+        Assert.Equal([count, 0], pendingInRecordAtEachSave);
     }
 
     [Fact]
@@ -255,7 +256,7 @@ public class LocalStoreDurabilityTests
     public void A_damaged_entry_costs_only_itself_and_a_copy_of_the_file_is_kept(string why, string entries, long counter)
     {
         using var folder = new TempFolder();
-        string counterText = counter == 0 ? "99999999999999999999" : counter.ToString();
+        string counterText = counter == 0 ? "99999999999999999999" : counter.ToString(CultureInfo.InvariantCulture);
         string content = "{\"version\":1,\"lastTransaction\":" + counterText + ",\"transactions\":[" + entries + "]}";
         File.WriteAllText(folder.File(RecordName), content);
         using var f = new StoreFixture(folder.Path).Started();
@@ -297,7 +298,7 @@ public class LocalStoreDurabilityTests
         f.Buy("coins_small");
         f.Step();
         Assert.Single(f.Store.Transactions);
-        Assert.Contains(f.Log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("Could not save the purchase record to"));
+        Assert.Contains(f.Log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("Could not save the purchase record to", StringComparison.Ordinal));
         Assert.Equal(["initialized", "purchase coins_small"], f.Listener.Reports);
     }
 

@@ -9,18 +9,18 @@ public sealed class RecordingFormatTests
 {
     private static RecordedFrame F(uint sum, float delta = 1f / 60f, int w = 540, int h = 960, bool? pause = null,
         string pointer = "", float x = 0, float y = 0, params Key[] keys) => new()
-    {
-        Checksum = sum, Delta = delta, Width = w, Height = h, Pause = pause,
-        PointerDown = pointer.Contains('d'), PointerHeld = pointer.Contains('h'), PointerUp = pointer.Contains('u'),
-        Position = new Vector2(x, y), Keys = keys.Aggregate(0UL, (bits, k) => bits | 1UL << (int)k),
-    };
+        {
+            Checksum = sum, Delta = delta, Width = w, Height = h, Pause = pause,
+            PointerDown = pointer.Contains('d'), PointerHeld = pointer.Contains('h'), PointerUp = pointer.Contains('u'),
+            Position = new Vector2(x, y), Keys = keys.Aggregate(0UL, (bits, k) => bits | 1UL << (int)k),
+        };
 
     // Each frame after the first is written against the one before it: only what changed shows.
     public static TheoryData<RecordedFrame[], string[]> Runs => new()
     {
         {
             new[] { F(0xaaafbcf8), F(0xae024439), F(0x0000000f, pointer: "dh", x: 270, y: 480.5f), F(0xffffffff, pointer: "u", x: 270, y: 480.5f) },
-            new[] { "#aaafbcf8 t0.016666668 s540x960 @0,0", "#ae024439", "#0000000f @270,480.5 Pdh", "#ffffffff Pu" }
+            ["#aaafbcf8 t0.016666668 s540x960 @0,0", "#ae024439", "#0000000f @270,480.5 Pdh", "#ffffffff Pu"]
         },
         {
             // a window: its own frame times, a resize, a pause and a resume, a fast tap, keys
@@ -28,8 +28,9 @@ public sealed class RecordingFormatTests
                     F(3, delta: 8f, w: 360, h: 640, pause: false),
                     F(4, w: 360, h: 640, pointer: "du", x: -0.1f, y: 1e-7f, keys: new[] { Key.Space, Key.S, Key.Digit9 }),
                     F(5, delta: float.NaN, w: 360, h: 640, x: -0.1f, y: 1e-7f, keys: Key.F11) },
-            new[] { "#00000001 t0 s400x900 @0,0", "#00000002 t0.060650613 p", "#00000003 t8 s360x640 r",
-                    "#00000004 t0.016666668 @-0.1,1E-07 Pdu KSpace+S+Digit9", "#00000005 tNaN KF11" }
+            [ "#00000001 t0 s400x900 @0,0", "#00000002 t0.060650613 p", "#00000003 t8 s360x640 r",
+                    "#00000004 t0.016666668 @-0.1,1E-07 Pdu KSpace+S+Digit9", "#00000005 tNaN KF11"
+]
         },
     };
 

@@ -25,7 +25,9 @@ public class JsonRecordsTests
         public int alpha = 2;
         public int Property { get; set; } = 9; // not a field: never written or read
         public float withDefault = 100f;
+#pragma warning disable IDE0044 // writable on purpose: the serialiser must leave a private field alone
         private int _hidden = 5;
+#pragma warning restore IDE0044
         public int Hidden => _hidden;
     }
 
@@ -102,7 +104,7 @@ public class JsonRecordsTests
         Assert.Equal(100f, read.withDefault);
 
         Assert.True(JsonRecords.TryFromJson<Volumes>("{\"trackVolumeInPercent\":40}", Records, out var volumes));
-        Assert.Equal(new[] { 0f, 40f, 0f }, new[] { volumes.dataVersion, volumes.trackVolumeInPercent, volumes.soundsVolumeInPercent });
+        Assert.Equal([0f, 40f, 0f], new[] { volumes.dataVersion, volumes.trackVolumeInPercent, volumes.soundsVolumeInPercent });
     }
 
     [Fact]

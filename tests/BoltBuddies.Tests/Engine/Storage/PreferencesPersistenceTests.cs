@@ -108,7 +108,7 @@ public class PreferencesPersistenceTests
         store.SetInt("Level", 7); // no EndFrame after this one
         store.Flush();
 
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
         using var reopened = PreferencesStore.Open(folder.Path, new Log());
         Assert.Equal(50, reopened.GetInt("Frame"));
         Assert.Equal(7, reopened.GetInt("Level"));
@@ -163,7 +163,7 @@ public class PreferencesPersistenceTests
 
         Assert.Empty(problems);
         Assert.True(reads > 0);
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
         using var reopened = PreferencesStore.Open(folder.Path, new Log());
         Assert.Equal(300, reopened.GetInt("Frame"));
     }
@@ -195,7 +195,7 @@ public class PreferencesPersistenceTests
         store.Flush();
 
         Assert.True(releasedByTest);
-        Assert.Equal(new[] { 0, 100 }, written);
+        Assert.Equal([0, 100], written);
     }
 
     [Fact]
@@ -302,7 +302,7 @@ public class PreferencesPersistenceTests
         using var store = PreferencesStore.Open(folder.Path, new Log());
 
         Assert.Equal(4, store.GetInt("Level"));
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
     }
 
     [Fact]

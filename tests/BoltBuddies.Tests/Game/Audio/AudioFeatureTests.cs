@@ -20,6 +20,13 @@ public class AudioFeatureTests
     private static readonly AudioClip Other = ClipSynth.Tone("Other", Waveform.Triangle, 392f, 2f, Envelope.Flat);
 
     /// <summary>The stored-settings feature and an audio manager with pools of the given sizes and a small table.</summary>
+    // A source kept playing a long clip: no other sound may take it.
+    private static void Busy(AudioSource source)
+    {
+        source.Clip = Long;
+        source.Play();
+    }
+
     private sealed class Fixture
     {
         public Fixture(int soundSources = 3, int trackSources = 2)
@@ -59,12 +66,6 @@ public class AudioFeatureTests
         public AudioSource[] Tracks => Audio.tracksAudioSources;
         public List<string> Warnings => World.Log.Lines.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToList();
 
-        public void Busy(AudioSource source)
-        {
-            source.Clip = Long;
-            source.Play();
-        }
-
         public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime) + 1);
     }
 
@@ -92,7 +93,7 @@ public class AudioFeatureTests
     {
         var f = new Fixture();
         f.Audio.ChangeSoundsVolume(40f);
-        f.Busy(f.Sounds[0]);
+        Busy(f.Sounds[0]);
 
         f.Audio.PlaySound(EnumSound.Bounce, 0f);
 
@@ -152,7 +153,7 @@ public class AudioFeatureTests
     {
         var f = new Fixture();
         f.Audio.ChangeSoundsVolume(60f);
-        f.Busy(f.Sounds[0]);
+        Busy(f.Sounds[0]);
 
         var held = f.Audio.PlayHeldSound(EnumSound.Bounce);
         Assert.Same(f.Sounds[1], held);
@@ -177,7 +178,7 @@ public class AudioFeatureTests
     public void A_held_sound_without_a_free_source_is_refused_as_a_plain_one()
     {
         var f = new Fixture(soundSources: 1);
-        f.Busy(f.Sounds[0]);
+        Busy(f.Sounds[0]);
         Assert.Null(f.Audio.PlayHeldSound(EnumSound.Bounce));
         Assert.Equal(["No more free audio sources for sounds!"], f.Warnings);
     }
@@ -205,12 +206,12 @@ public class AudioFeatureTests
     public void With_every_sound_source_busy_a_sound_is_refused_with_a_warning_and_no_source_changes()
     {
         var f = new Fixture();
-        foreach (var s in f.Sounds) f.Busy(s);
+        foreach (var s in f.Sounds) Busy(s);
         var before = f.Sounds.Select(s => s.PlayId).ToArray();
 
         f.Audio.PlaySound(EnumSound.SoundTest, 0f);
 
-        Assert.Equal(new[] { "No more free audio sources for sounds!" }, f.Warnings);
+        Assert.Equal(["No more free audio sources for sounds!"], f.Warnings);
         Assert.Equal(before, f.Sounds.Select(s => s.PlayId));
         Assert.All(f.Sounds, s => Assert.Same(Long, s.Clip));
     }
@@ -326,7 +327,7 @@ public class AudioFeatureTests
 
         f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f);
 
-        Assert.Equal(new[] { "No more free audio sources for tracks!" }, f.Warnings);
+        Assert.Equal(["No more free audio sources for tracks!"], f.Warnings);
         f.Host.RunFrames(5);
         Assert.True(f.Tracks[0].IsPlaying);
         Assert.True(f.Tracks[0].Volume < 1f);

@@ -25,13 +25,13 @@ public class FeedbackSoundsTests
         var game = heard.Game;
         Assert.True(heard.IsSounding(EnumTrack.Workshop)); // the main screen has its music
 
-        game.TapUi("SoundButton"); // off, and its own toggle is the first thing not heard
+        game.TapUI("SoundButton"); // off, and its own toggle is the first thing not heard
         Assert.False(heard.IsSounding(EnumTrack.Workshop));
         Assert.Equal(0f, Assert.Single(heard.Of(EnumSound.SwitchToggle)).StartVolume);
         game.Host.PressKey(Key.S);
         Assert.Equal(0f, Assert.Single(heard.Of(EnumSound.SoundTest)).StartVolume);
 
-        game.TapUi("SoundButton"); // on: everything still playing is back in that frame, where it had got to
+        game.TapUI("SoundButton"); // on: everything still playing is back in that frame, where it had got to
         Assert.Equal(1f, heard.Of(EnumSound.SwitchToggle).Last().StartVolume);
         Assert.True(heard.IsSounding(EnumTrack.Workshop));
         Assert.Single(heard.Of(EnumTrack.Workshop));
@@ -46,7 +46,7 @@ public class FeedbackSoundsTests
     {
         var heard = Boot();
         int before = heard.Recorder.Heard.Count();
-        heard.Game.TapUi(button);
+        heard.Game.TapUI(button);
         heard.Game.RunFrames(10);
         Assert.Equal([sound.ToString()], HeardSince(heard, before));
     }

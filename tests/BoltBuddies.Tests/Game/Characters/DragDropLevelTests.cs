@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Physics;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Tests.Game.Support;
@@ -25,7 +24,7 @@ public class DragDropLevelTests
         chars.PartOnPlace.Add(() => onPlace++);
         level.StartTapLogic.Add(() => tapStarts++);
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the camera settles on the play view
         Assert.True(level.dragDrop);
         Assert.Equal(0, tapStarts);
@@ -51,7 +50,7 @@ public class DragDropLevelTests
     {
         var game = new GameHost(seed: 7, options: new GameOptions { Controls = ControlMode.Drag });
         var chars = game.Characters;
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f);
         var part = chars.orderedPartsToConnect.First(p => !p.HostPart!.onPlace);
         var host = part.HostPart!;

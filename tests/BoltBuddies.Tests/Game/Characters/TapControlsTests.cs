@@ -1,7 +1,5 @@
 using System.Numerics;
-using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
-using BoltBuddies.Game.Characters;
 
 namespace BoltBuddies.Tests.Game.Characters;
 

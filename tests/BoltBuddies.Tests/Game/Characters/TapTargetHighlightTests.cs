@@ -27,7 +27,7 @@ public class TapTargetHighlightTests
     private static GameHost Started(int seed)
     {
         var game = new GameHost(seed);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the camera settles on the play view
         return game;
     }
@@ -44,7 +44,7 @@ public class TapTargetHighlightTests
         game.RunSeconds(1.5f);
         Assert.All(ordered, p => Assert.True(Look.Of(p).SameAs(own[p]), $"{p.GameObject.Name} glows before the start"));
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         for (int i = 0; i < ordered.Count; i++)
         {
             var part = ordered[i];

@@ -115,7 +115,7 @@ public class AssemblyFinaleTests
             Assert.InRange(dance, 1, 5);
             seen.Add(dance);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, seen);
+        Assert.Equal([1, 2, 3, 4, 5], seen);
     }
 
     [Fact]
@@ -159,11 +159,11 @@ public class FinaleInGameTests
     public void Space_in_a_real_level_runs_the_finale_into_the_level_complete_screen()
     {
         var game = new BoltBuddies.Tests.Game.Support.GameHost(seed: 3);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(0.5f);
         var character = game.Characters.currentChar;
         var dancer = game.Characters.dancingChar[game.Level.charIndex];
-        var screen = game.World.FindFirst<BoltBuddies.Game.Ui.LevelCompleteViewRefs>(includeInactive: true)!;
+        var screen = game.World.FindFirst<BoltBuddies.Game.UI.LevelCompleteViewRefs>(includeInactive: true)!;
 
         game.Host.PressKey(Key.Space);
         game.RunSeconds(3.05f);
@@ -175,7 +175,7 @@ public class FinaleInGameTests
 
         game.RunSeconds(4f);
         Assert.True(screen.LevelCompleteView.IsShown);
-        Assert.False(game.World.FindFirst<BoltBuddies.Game.Ui.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
+        Assert.False(game.World.FindFirst<BoltBuddies.Game.UI.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
         // The double dances on: its pose keeps changing.
         var pose = dancer.GetComponent<DancePlayer>()!.body.Position;
         game.RunFrames(10);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BoltBuddies.Engine.Input;
-using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
@@ -9,7 +8,7 @@ using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.MiniGames;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Finale;
@@ -51,7 +50,7 @@ public class FinishAtOnceTests
         var end = game.World.FindFirst<LevelCompleteViewRefs>(includeInactive: true)!;
         Assert.Equal(UIViewState.Shown, end.LevelCompleteView.State);
         game.RunSeconds(2.5f); // the award counts up
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
         Assert.Equal(2, game.Prefs.GetInt(PlayerPrefsConst.Level));
         Assert.Equal(10 * watch.LooseParts, game.Prefs.GetInt(PlayerPrefsConst.Coins));
     }
@@ -64,7 +63,7 @@ public class FinishAtOnceTests
         int assemblyCompletes = 0, vibrations = 0;
         game.Characters.AssemblyComplete.Add(() => assemblyCompletes++);
         game.Characters.EndGameEffectVibration.Add(() => vibrations++);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(2f);
 
         // A part picked up and held in mid-air.
@@ -101,7 +100,7 @@ public class FinishAtOnceTests
         var c = game.Characters;
         if (moment is "hint up" or "part in flight")
         {
-            game.TapUi("TapToStartButton");
+            game.TapUI("TapToStartButton");
             game.RunSeconds(1.2f);
             Assert.True(game.World.FindFirst<UITutorialsRefs>(includeInactive: true)!.tapToConnectTutorialHand.IsShown);
             if (moment == "part in flight")
@@ -187,7 +186,7 @@ public class FinishAtOnceTests
             }
         }
 
-        private IEnumerable<UIView> Hints() => new[]
+        private UIView[] Hints() => new[]
         {
             _hints.partConnectionTutorialHand, _hints.partConnectionTutorialTextPanel, _hints.screwTutorialHand, _hints.screwTutorialTextPanel,
             _hints.weldingTutorialHand, _hints.weldingTutorialTextPanel, _hints.slideToConnectTutorialHand, _hints.slideToConnectTutorialTextPanel,

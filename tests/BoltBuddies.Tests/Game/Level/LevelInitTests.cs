@@ -18,7 +18,7 @@ public class LevelInitTests
         var level = game.Level;
         Assert.Equal((1, 0, 1, 1, 0), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
         Assert.False(level.gameStarted);
-        Assert.Equal(new[] { 1, 0, 1, 1, 0 }, Keys.Select(k => game.Prefs.HasKey(k) ? game.Prefs.GetInt(k) : -99));
+        Assert.Equal([1, 0, 1, 1, 0], Keys.Select(k => game.Prefs.HasKey(k) ? game.Prefs.GetInt(k) : -99));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class BonusLabelTests
 
         f.Host.RunUntil(() => f.EventNames.Contains("1s"), 70, "one second has passed");
         Assert.Equal(f.FrameOf("1s"), f.FrameOf("Change:1"));
-        Assert.Equal(new[] { "Change:1", "Slide:Glasses" }, f.EventNames.Where(e => e is not ("1s" or "fade")));
+        Assert.Equal(["Change:1", "Slide:Glasses"], f.EventNames.Where(e => e is not ("1s" or "fade")));
         Assert.Equal(fadeSeconds > 1f, f.Characters.bonusText.GameObject.ActiveSelf);
         // The pulse is over and leaves the label at its own size.
         Assert.Equal(Vector3.One, f.Characters.bonusText.Transform.LocalScale);

@@ -43,7 +43,7 @@ public class GreasePropsContentTests
         var handedOn = new List<int>();
         chars.ChangeMiniGame.Add(handedOn.Add);
         // Played once the level has started, as any game is: the main screen takes taps before.
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f);
         chars.StartGreaseMiniGame.Invoke(head);
         Assert.True(chars.solderingIron.ActiveSelf);
@@ -51,7 +51,7 @@ public class GreasePropsContentTests
         var point = PointOn(game, head.GameObject);
         game.Host.PressAndHold(point, 121);
         Assert.False(game.World.FindFirst<GreaseMiniGameLogic>()!.grease);
-        Assert.Equal(new[] { 0 }, handedOn);
+        Assert.Equal([0], handedOn);
         Assert.False(chars.solderingIron.ActiveSelf);
         Assert.NotEmpty(BlotsIn(game));
 

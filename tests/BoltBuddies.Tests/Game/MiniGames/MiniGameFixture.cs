@@ -84,7 +84,7 @@ public sealed class MiniGameFixture
     public Transform CharacterRoot => Characters.currentChar.Transform;
     public long Frame => World.FrameCount;
 
-    public readonly List<(long frame, string what)> Events = new();
+    public List<(long frame, string what)> Events { get; } = new();
 
     public IEnumerable<string> EventNames => Events.Select(e => e.what);
     public long FrameOf(string what) => Events.Single(e => e.what == what).frame;

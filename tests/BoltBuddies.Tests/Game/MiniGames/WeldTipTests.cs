@@ -19,8 +19,8 @@ public class WeldTipTests
     {
         var cases = new TheoryData<int, int, int>();
         foreach (var (w, h) in new[] { (360, 640), (540, 960), (400, 900) })
-        foreach (int seed in new[] { 1, 5, 6 })
-            cases.Add(seed, w, h);
+            foreach (int seed in new[] { 1, 5, 6 })
+                cases.Add(seed, w, h);
         return cases;
     }
 

@@ -1,7 +1,7 @@
+using System.Globalization;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Audio;
 using BoltBuddies.Game.Shop;
 
 namespace BoltBuddies.Tests.Game.Shop;
@@ -61,7 +61,7 @@ public class ShopFeedbackTests
         Assert.Equal(shown.OrderBy(v => v), shown);
         Assert.Contains(shown, v => v > 120 && v < 120 + coins);
         Assert.Equal(120 + coins, shown[^1]);
-        Assert.Equal((120 + coins).ToString(), Balance(game).Text);
+        Assert.Equal((120 + coins).ToString(CultureInfo.InvariantCulture), Balance(game).Text);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class ShopFeedbackTests
     {
         var (game, heard) = OpenShopWith(coins: 40);
         game.TapBuy("BuyPack2");
-        game.TapUi("CancelBuy");
+        game.TapUI("CancelBuy");
         game.Step(60);
         Assert.Equal(40, game.Coins);
         Assert.Equal("40", Balance(game).Text);
@@ -95,7 +95,7 @@ public class ShopFeedbackTests
         game.TapBuy("BuySub3");
         Assert.Equal(("Buy Gold club?", "$7.99 a month", "650 coins a month"),
             (game.Dialog.titleText.Text, game.Dialog.priceText.Text, game.Dialog.detailText.Text));
-        game.TapUi("CancelBuy");
+        game.TapUI("CancelBuy");
         game.Step(30);
         game.TapBuy("BuyPack3");
         Assert.Equal(("Buy Chest of coins?", "$4.99", "650 coins"),
@@ -120,7 +120,7 @@ public class ShopFeedbackTests
         Assert.Equal(offered, game.Host.FindActive("RestoreButton") != null);
         Assert.Equal(offered, game.Manager.CanRestorePurchases());
         if (!offered) return;
-        game.TapUi("RestoreButton");
+        game.TapUI("RestoreButton");
         Assert.Equal(1, game.Count("RestorePurchases started ..."));
     }
 }
