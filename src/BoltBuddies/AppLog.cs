@@ -13,7 +13,7 @@ internal sealed class AppLog : IDisposable
         Log.AddSink((level, text) => stderr.WriteLine(LogSinks.Format(level, text)));
         try
         {
-            _file = LogFile.Start(dataFolder);
+            _file = LogFile.Start(dataFolder, AppNames.LogFile);
             Log.AddSink(_file.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,6 +17,7 @@ public sealed class AppOptions
     /// <summary>Measure every frame and print per-phase frame times and allocations to standard error at exit.</summary>
     public bool Profile { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>How parts are connected: tapping (the game's own mode) or dragging.</summary>
     public Game.ControlMode Controls { get; set; } = Game.ControlMode.Tap;
     /// <summary>A bot plays through the pointer, the way a player does.</summary>
@@ -25,4 +26,10 @@ public sealed class AppOptions
     public int? Levels { get; set; }
     /// <summary>Seeded random presses, holds, drags and keys, handing over to the bot now and then (a soak).</summary>
     public bool Monkey { get; set; }
+    /// <summary>The bot plays one level and a picture of each screen is saved in this folder (<see cref="ScreenTour"/>).</summary>
+    public string? ScreensDir { get; set; }
+    /// <summary>Write the seed, the options, the start files and every frame's input to this file.</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recording back frame for frame, in place of any player.</summary>
+    public string? Replay { get; set; }
 }

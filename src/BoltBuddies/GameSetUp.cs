@@ -1,5 +1,6 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
+using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Game.Flow;
 
@@ -34,7 +35,8 @@ internal sealed class GameSetUp : IDisposable
     /// <summary>Why the game refused to start (broken authored content), or null; already logged.</summary>
     public string? ContentError { get; }
 
-    public static GameSetUp Build(AppOptions options, string dataFolder, TextWriter stderr, CancellationToken cancel)
+    /// <param name="earlier">Lines logged before the run's log existed (the data folder's warnings), told first.</param>
+    public static GameSetUp Build(AppOptions options, string dataFolder, Log earlier, TextWriter stderr, CancellationToken cancel)
     {
         var appLog = new AppLog(stderr, dataFolder);
         PreferencesStore? prefs = null;
@@ -42,10 +44,11 @@ internal sealed class GameSetUp : IDisposable
         {
             var log = appLog.Log;
             int seed = options.Seed ?? Environment.TickCount;
-            log.Info($"Bolt Buddies: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
+            log.Info($"{AppNames.ProductName}: seed {seed}, data in {dataFolder}{(options.Headless ? ", headless" : "")}");
+            foreach (var (level, text) in earlier.Lines) log.Write(level, text);
 
             prefs = PreferencesStore.Open(dataFolder, log);
-            var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log });
+            var world = new World(new WorldOptions { Seed = seed, Prefs = prefs, Log = log, App = AppNames.App() });
             world.CollectOnSceneLoad = true;
             var quitOnCancel = cancel.Register(world.RequestQuit);
             var stats = new RunStats();

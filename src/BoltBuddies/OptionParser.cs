@@ -43,6 +43,12 @@ public static class OptionParser
         Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
         Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
         Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
+        Text("--screens", "DIR", "the bot plays one level, stopping at each screen to save its picture in DIR (window mode)",
+            (o, v) => { o.ScreensDir = v; return null; }),
+        Flag("--version", "print the game's version and exit", o => o.Version = true),
+        Text("--record", "FILE", "write the seed, the options and every frame's input to FILE, to replay the run",
+            (o, v) => { o.Record = v; return null; }),
+        Text("--replay", "FILE", "play a recording back frame for frame (headless or in a window)", (o, v) => { o.Replay = v; return null; }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -50,7 +56,8 @@ public static class OptionParser
         new(name, null, help, (o, _) => { set(o); return null; });
 
     private static Option Text(string name, string valueName, string help, Func<AppOptions, string, string?> apply) =>
-        new(name, valueName, help, (o, v) => v.Length == 0 ? $"{name} needs a non-empty {valueName}" : apply(o, v));
+        // A blank value ("   ") is refused like an empty one: taken as "not given", --data-dir would quietly use the real save folder.
+        new(name, valueName, help, (o, v) => string.IsNullOrWhiteSpace(v) ? $"{name} needs a non-empty {valueName}" : apply(o, v));
 
     private static Option Number(string name, string valueName, string help, long min, long max, Action<AppOptions, long> set) =>
         new(name, valueName, help, (o, v) =>
@@ -88,14 +95,26 @@ public static class OptionParser
             var error = option.Apply(options, value);
             if (error != null) return Fail(error);
         }
-        if (options.Headless && options.ScreenshotPath != null && !options.Help)
+        // --help and --version print and exit: nothing else they are given with matters.
+        if (options.Help || options.Version) return new ParseResult(options, null);
+        if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window (leave out --headless)");
-        if (options.Levels != null && !options.Autoplay && !options.Help)
+        if (options.Levels != null && !options.Autoplay)
             return Fail("--levels counts the bot's levels (add --autoplay)");
-        if (options.Autoplay && options.Controls == Game.ControlMode.Drag && !options.Help)
+        if (options.Autoplay && options.Controls == Game.ControlMode.Drag)
             return Fail("--autoplay plays the tap controls (leave out --controls drag)");
-        if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag) && !options.Help)
+        if (options.Monkey && (options.Autoplay || options.Controls == Game.ControlMode.Drag))
             return Fail("--monkey brings its own bot for the tap controls (leave out --autoplay and --controls drag)");
+        if (options.ScreensDir != null)
+        {
+            if (options.Headless) return Fail("--screens needs a window (leave out --headless)");
+            if (options.Autoplay || options.Monkey || options.Controls == Game.ControlMode.Drag)
+                return Fail("--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)");
+        }
+        if (options.Replay != null && !options.Help &&
+            (options.Autoplay || options.Monkey || options.Seed != null || options.Levels != null || options.Record != null ||
+             args.Any(a => a == "--controls" || a.StartsWith("--controls=", StringComparison.Ordinal))))
+            return Fail("--replay brings its own input, seed and controls (leave out --autoplay, --monkey, --seed, --controls, --levels and --record)");
         return new ParseResult(options, null);
     }
 

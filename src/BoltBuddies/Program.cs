@@ -4,13 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var cts = new CancellationTokenSource();
-        // Hooking Ctrl+C sets the console up, a fiftieth of a second: done beside the start, not before it.
-        new Thread(() =>
-        {
-            // Ctrl+C ends the run like closing the window: the world shuts down and saves.
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; cts.Cancel(); };
-        }) { Name = "ctrl+c hook", IsBackground = true }.Start();
-        return AppMain.Run(args, new ConsoleWriter(() => Console.Out), new ConsoleWriter(() => Console.Error), cts.Token);
+        // Before anything else: until the signals are hooked a logout, `kill` or Ctrl+C ends the
+        // process unsaved.
+        using var quit = QuitSignals.Hook();
+        var stdout = StandardStreams.Writer(StandardStreams.Output, () => Console.Out);
+        var stderr = StandardStreams.Writer(StandardStreams.Error, () => Console.Error);
+        return AppMain.Run(args, stdout, stderr, () => quit.Received, quit.Token);
     }
 }

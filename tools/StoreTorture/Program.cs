@@ -1,3 +1,4 @@
+using System.Globalization;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 
@@ -27,7 +28,7 @@ public static class Program
         log.AddSink((level, text) => Console.Error.WriteLine(LogSinks.Format(level, text)));
         var out_ = Console.Out;
         if (args[0] == "purchases") return PurchasesRun.Run(args[1], log, out_);
-        int flushEvery = args.Length > 2 ? int.Parse(args[2]) : 7;
+        int flushEvery = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 7;
 
         var prefs = PreferencesStore.Open(args[1], log);
         int round = prefs.GetInt(PrefsRound.CounterKey);

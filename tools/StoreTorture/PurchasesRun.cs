@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
@@ -10,19 +11,19 @@ namespace BoltBuddies.Tools.StoreTorture;
 /// one folder, every purchase confirmed at once and granted as <see cref="CoinsPerPurchase"/> coins
 /// under "Coins", then answered complete. After each frame in which a grant was made it prints
 /// "granted N": N purchases are granted, and the grant is on the disk (the store flushes the
-/// preferences before it marks a purchase finished). Each grant also counts under "Granted ID"
-/// for its transaction, so a reader can check purchase by purchase.
+/// preferences before it marks a purchase finished). Each grant also counts under "Times granted ID"
+/// for its transaction, so a reader can check purchase by purchase that none is granted twice.
 /// </summary>
 public static class PurchasesRun
 {
     public const int CoinsPerPurchase = 50;
     public const string CoinsKey = "Coins";
-    public static string GrantedKey(string transactionId) => "Granted " + transactionId;
-    public static readonly LocalStoreProduct[] Catalogue =
-    {
+    public static string GrantedKey(string transactionId) => "Times granted " + transactionId;
+    public static readonly ImmutableArray<LocalStoreProduct> Catalogue =
+    [
         new("torture_pack", ProductType.Consumable, "$0.99", "Coins"),
         new("torture_sub", ProductType.Subscription, "$2.99", "Coins every month"),
-    };
+    ];
 
     private sealed class SayYes : IPurchaseConfirmation
     {

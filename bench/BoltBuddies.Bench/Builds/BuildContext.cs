@@ -20,14 +20,17 @@ public sealed class BuildContext : AssemblyLoadContext
 
     public string Folder { get; }
 
-    protected override Assembly? Load(AssemblyName name)
+    protected override Assembly? Load(AssemblyName assemblyName)
     {
-        if (name.Name == null || !name.Name.StartsWith("BoltBuddies", StringComparison.Ordinal)) return null;
-        var path = Path.Combine(_folder, name.Name + ".dll");
+        if (assemblyName.Name == null || !assemblyName.Name.StartsWith("BoltBuddies", StringComparison.Ordinal)) return null;
+        var path = Path.Combine(_folder, assemblyName.Name + ".dll");
         return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
     }
 
     /// <summary>A type of this build, by assembly and full name.</summary>
-    public Type Type(string assembly, string fullName) =>
-        LoadFromAssemblyName(new AssemblyName(assembly)).GetType(fullName, throwOnError: true)!;
+    public Type Type(string assembly, string fullName) => TypeOrNull(assembly, fullName) ?? throw new TypeLoadException($"{fullName} is not in {assembly} of {Folder}");
+
+    /// <summary>A type of this build, or null when the build has none of that name.</summary>
+    public Type? TypeOrNull(string assembly, string fullName) =>
+        LoadFromAssemblyName(new AssemblyName(assembly)).GetType(fullName, throwOnError: false);
 }

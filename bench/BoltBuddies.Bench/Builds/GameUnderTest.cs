@@ -6,7 +6,7 @@ namespace BoltBuddies.Bench.Builds;
 /// One build's game, bot-played at a fixed 1/60 s a frame and drawn by that build's own scene
 /// renderer and UI drawer, reached by reflection so the build may be an older copy of the code.
 /// Only what every build has is used: the world, the game's start, the bot, the phase labels,
-/// <c>SceneRenderer(Log, GameFont)</c>, <c>UiDrawer(GameFont)</c> and their <c>Draw(World)</c>.
+/// <c>SceneRenderer(Log, GameFont)</c>, <c>UIDrawer(GameFont)</c> and their <c>Draw(World)</c>.
 /// </summary>
 public sealed class GameUnderTest : IDisposable
 {
@@ -46,7 +46,9 @@ public sealed class GameUnderTest : IDisposable
         // As the window does once its first frame is shown, in builds that have it.
         fontType.GetMethod("PrepareOutlines")?.Invoke(_font, null);
         _renderer = Activator.CreateInstance(Desktop("Rendering.SceneRenderer"), log, _font)!;
-        _ui = Activator.CreateInstance(Desktop("Ui.UiDrawer"), _font)!;
+        // The UI drawer was spelt UiDrawer in its folder Ui in older builds.
+        _ui = Activator.CreateInstance(build.TypeOrNull("BoltBuddies.Desktop", "BoltBuddies.Desktop.UI.UIDrawer")
+            ?? Desktop("Ui.UiDrawer"), _font)!;
         _drawScene = _renderer.GetType().GetMethod("Draw", new[] { worldType })!;
         _drawUi = _ui.GetType().GetMethod("Draw", new[] { worldType })!;
 

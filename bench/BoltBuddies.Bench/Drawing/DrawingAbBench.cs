@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using BoltBuddies.Bench.Builds;
 using BoltBuddies.Bench.Processes;
-using BoltBuddies.Desktop.Window;
 using Raylib_cs;
 
 namespace BoltBuddies.Bench.Drawing;
@@ -31,16 +29,16 @@ public static class DrawingAbBench
 
     public static int Run(string[] args)
     {
-        var baseline = BenchArgs.Text(args, "--baseline", null);
-        var candidate = BenchArgs.Text(args, "--candidate", null) ?? DefaultApp();
-        int levels = Math.Max(1, BenchArgs.Int(args, "--levels", 2)), seed = BenchArgs.Int(args, "--seed", 1);
-        int width = Math.Max(1, BenchArgs.Int(args, "--width", 540)), height = Math.Max(1, BenchArgs.Int(args, "--height", 960));
+        var baseline = BenchArgs.TextOption(args, "--baseline", null);
+        var candidate = BenchArgs.TextOption(args, "--candidate", null) ?? DefaultApp();
+        int levels = Math.Max(1, BenchArgs.IntOption(args, "--levels", 2)), seed = BenchArgs.IntOption(args, "--seed", 1);
+        int width = Math.Max(1, BenchArgs.IntOption(args, "--width", 540)), height = Math.Max(1, BenchArgs.IntOption(args, "--height", 960));
         if (baseline == null || !File.Exists(baseline) || !File.Exists(candidate))
         {
             Console.Error.WriteLine("draw-ab: --baseline DLL (and --candidate DLL, default this repository's Release build) must name built apps");
             return 2;
         }
-        var shots = BenchArgs.Text(args, "--shots", null);
+        var shots = BenchArgs.TextOption(args, "--shots", null);
         var shotFrames = RealFrames.From(args);
         if (shots != null) Directory.CreateDirectory(shots);
         if (!BenchWindow.Open(width, height, "Bolt Buddies - drawing A/B")) return 1;

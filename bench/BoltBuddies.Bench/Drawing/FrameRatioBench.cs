@@ -26,9 +26,9 @@ public static class FrameRatioBench
 
     public static int Run(string[] args)
     {
-        int seed = BenchArgs.Int(args, "--seed", 1), rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 300));
-        int width = BenchArgs.Int(args, "--width", 540), height = BenchArgs.Int(args, "--height", 960);
-        var shots = BenchArgs.Text(args, "--shots", null);
+        int seed = BenchArgs.IntOption(args, "--seed", 1), rounds = Math.Max(1, BenchArgs.IntOption(args, "--rounds", 300));
+        int width = BenchArgs.IntOption(args, "--width", 540), height = BenchArgs.IntOption(args, "--height", 960);
+        var shots = BenchArgs.TextOption(args, "--shots", null);
         if (shots != null) Directory.CreateDirectory(shots);
         if (!BenchWindow.Open(width, height, "Bolt Buddies - game against bare raylib")) return 1;
         int status = 0;

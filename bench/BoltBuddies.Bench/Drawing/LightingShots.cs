@@ -1,4 +1,3 @@
-using System.Numerics;
 using BoltBuddies.Desktop.Rendering;
 using Raylib_cs;
 
@@ -14,9 +13,9 @@ public static class LightingShots
 {
     public static int Run(string[] args)
     {
-        var output = BenchArgs.Text(args, "--out", "lighting-per-vertex.png")!;
-        int seed = BenchArgs.Int(args, "--seed", 1);
-        int width = BenchArgs.Int(args, "--width", 540), height = BenchArgs.Int(args, "--height", 960);
+        var output = BenchArgs.TextOption(args, "--out", "lighting-per-vertex.png")!;
+        int seed = BenchArgs.IntOption(args, "--seed", 1);
+        int width = BenchArgs.IntOption(args, "--width", 540), height = BenchArgs.IntOption(args, "--height", 960);
         if (!BenchWindow.Open(width, height, "Bolt Buddies - lighting")) return 1;
         var shots = new List<Image>();
         try

@@ -1,5 +1,5 @@
 using BoltBuddies.Desktop.Rendering;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Diagnostics;
 using BoltBuddies.Engine.Platform;
@@ -33,13 +33,13 @@ public sealed class PlayedGame : IDisposable
         Font = GameFont.Upload(GameFont.Rasterise(), World.Log);
         Font.PrepareOutlines(); // as the window does once its first frame is shown
         Renderer = new SceneRenderer(World.Log, Font, lighting);
-        Ui = new UiDrawer(Font);
+        Ui = new UIDrawer(Font);
     }
 
     public World World { get; }
     public GameFont Font { get; }
     public SceneRenderer Renderer { get; }
-    public UiDrawer Ui { get; }
+    public UIDrawer Ui { get; }
     public string Phase => _phase.Name;
     public Log Log => World.Log;
 

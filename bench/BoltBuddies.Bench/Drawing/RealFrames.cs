@@ -14,7 +14,7 @@ public static class RealFrames
     /// <summary>The frames named by <c>--frames welding:40,finale:200</c>, or the default ones.</summary>
     public static (string Phase, int Nth)[] From(string[] args)
     {
-        var text = BenchArgs.Text(args, "--frames", null);
+        var text = BenchArgs.TextOption(args, "--frames", null);
         if (text == null) return Default;
         return text.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(part =>
         {

@@ -26,8 +26,8 @@ public static class WindowFloorBench
 
     public static int Run(string[] args)
     {
-        int frames = Math.Max(1, BenchArgs.Int(args, "--frames", 300)), rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 3));
-        int width = Math.Max(1, BenchArgs.Int(args, "--width", 540)), height = Math.Max(1, BenchArgs.Int(args, "--height", 960));
+        int frames = Math.Max(1, BenchArgs.IntOption(args, "--frames", 300)), rounds = Math.Max(1, BenchArgs.IntOption(args, "--rounds", 3));
+        int width = Math.Max(1, BenchArgs.IntOption(args, "--width", 540)), height = Math.Max(1, BenchArgs.IntOption(args, "--height", 960));
         bool software = SoftwareGl.Likely();
         if (!BenchWindow.Open(width, height, "Bolt Buddies - window floor")) return 1;
 

@@ -24,7 +24,7 @@ public static class GameBench
 
     public static int Run(string[] args)
     {
-        int levels = BenchArgs.Int(args, "--levels", 10), runs = BenchArgs.Int(args, "--runs", 5), seed = BenchArgs.Int(args, "--seed", 1);
+        int levels = BenchArgs.IntOption(args, "--levels", 10), runs = BenchArgs.IntOption(args, "--runs", 5), seed = BenchArgs.IntOption(args, "--seed", 1);
         bool trace = args.Contains("--trace");
         var results = new List<RunResult>();
         for (int r = 0; r < runs; r++)
@@ -42,7 +42,7 @@ public static class GameBench
 
     private static RunResult PlayRun(int seed, int levels, bool trace)
     {
-        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960 });
+        var world = new World(new WorldOptions { Seed = seed, ScreenWidth = 540, ScreenHeight = 960, App = AppNames.App() });
         world.CollectOnSceneLoad = true; // as the app does
         var stats = new RunStats();
         world.Services.Register(stats);

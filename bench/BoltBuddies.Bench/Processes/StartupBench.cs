@@ -20,10 +20,10 @@ public static class StartupBench
     public static int Run(string[] args)
     {
         string root = AppRun.RepositoryRoot();
-        var game = BenchArgs.Text(args, "--game", null) ?? Path.Combine(root, "src", "BoltBuddies", "bin", "Release", "net10.0", "BoltBuddies.dll");
-        var bare = BenchArgs.Text(args, "--bare", null) ?? Path.Combine(root, "tools", "BareWindow", "bin", "Release", "net10.0", "BareWindow.dll");
-        var baseline = BenchArgs.Text(args, "--baseline", null);
-        int runs = Math.Max(1, BenchArgs.Int(args, "--runs", 15));
+        var game = BenchArgs.TextOption(args, "--game", null) ?? Path.Combine(root, "src", "BoltBuddies", "bin", "Release", "net10.0", "BoltBuddies.dll");
+        var bare = BenchArgs.TextOption(args, "--bare", null) ?? Path.Combine(root, "tools", "BareWindow", "bin", "Release", "net10.0", "BareWindow.dll");
+        var baseline = BenchArgs.TextOption(args, "--baseline", null);
+        int runs = Math.Max(1, BenchArgs.IntOption(args, "--runs", 15));
         var programs = new List<(string Name, string Path, bool IsGame)> { ("game", game, true), ("bare window", bare, false) };
         if (baseline != null) programs.Add(("baseline game", baseline, true));
         foreach (var (name, path, _) in programs)

@@ -17,7 +17,8 @@ public class TweenStartBench
     private TweenEngine _engine = null!;
     private Transform[] _objects = null!;
     private Action _done = null!;
-    private int _count;
+    /// <summary>Completions the callback has seen (it does some work, as a game's would).</summary>
+    public int Completed { get; private set; }
 
     [GlobalSetup]
     public void Setup()
@@ -27,7 +28,7 @@ public class TweenStartBench
         _engine.SetCapacity(Batch * 5, Batch);
         _objects = new Transform[Batch];
         for (int i = 0; i < Batch; i++) _objects[i] = world.ActiveScene.CreateObject("o" + i).Transform;
-        _done = () => _count++;
+        _done = () => Completed++;
         StartTween();
         StartSequence();
     }

@@ -33,7 +33,8 @@ public class TweenUpdateBench
     private static readonly string[] Mix = { "local move", "world move", "scale", "float" };
 
     private TweenEngine _engine = null!;
-    private float _sink;
+    /// <summary>The last value the float tweens wrote (they write somewhere, as a game's do).</summary>
+    public float LastValue { get; private set; }
 
     [GlobalSetup]
     public void Setup()
@@ -41,7 +42,7 @@ public class TweenUpdateBench
         var world = new World();
         _engine = world.Tweens;
         _engine.SetCapacity(Live, Live / SequenceSteps);
-        Action<float> setter = v => _sink = v;
+        Action<float> setter = v => LastValue = v;
         var objects = new Transform[Objects];
         var looks = new MeshRenderer[Objects];
         var root = world.ActiveScene.CreateObject("root").Transform;

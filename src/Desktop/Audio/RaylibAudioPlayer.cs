@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BoltBuddies.Desktop.Diagnostics;
 using BoltBuddies.Engine.Audio;
 using BoltBuddies.Engine.Platform;
 using Raylib_cs;
@@ -54,7 +55,11 @@ public sealed class RaylibAudioPlayer : IDisposable
         _audio = audio;
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a sound card ALSA prints dozens of lines to standard error and raylib adds
+            // its own warning: the one line below says it all.
+            using (RaylibLog.Hold())
+            using (NativeStderr.Silence())
+                Raylib.InitAudioDevice();
             _ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

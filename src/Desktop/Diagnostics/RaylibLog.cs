@@ -25,6 +25,27 @@ internal static unsafe class RaylibLog
 
     public static void Detach() => _log = null;
 
+    // Set while raylib's lines are summed up by the caller in one line of its own.
+    private static bool _held;
+
+    /// <summary>Drops raylib's warnings until the returned scope is disposed (main thread).</summary>
+    public static HeldScope Hold()
+    {
+        lock (Gate) _held = true;
+        return new HeldScope(true);
+    }
+
+    public readonly struct HeldScope : IDisposable
+    {
+        private readonly bool _active;
+        internal HeldScope(bool active) { _active = active; }
+
+        public void Dispose()
+        {
+            if (_active) lock (Gate) _held = false;
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
@@ -32,7 +53,8 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            lock (Gate) _log?.Warning("raylib: " + message);
+            lock (Gate)
+                if (!_held) _log?.Warning("raylib: " + message);
         }
         catch
         {

@@ -15,7 +15,7 @@ namespace BoltBuddies.Desktop.Input;
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
-    private readonly PointerEdgeQueue _edges = new();
+    private readonly PointerEdgeBuffer _edges = new();
     private readonly X11ButtonEvents? _x11;
 
     public RaylibInput(Log? log = null)

@@ -25,9 +25,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const int CookieExtension = 32, CookieEvtype = 36, CookieData = 48;
     private const int RawDetail = 56;
 
-    private static IntPtr s_display;
-    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> s_previousErrorHandler;
-    private static bool s_errorHandlerInstalled;
+    private static IntPtr _caughtDisplay;
+    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> _previousErrorHandler;
+    private static bool _errorHandlerInstalled;
 
     private readonly IntPtr _display;
     private readonly ulong _root;
@@ -60,7 +60,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         int major = 2, minor = 2;
         if (ok == 0 || XIQueryVersion(display, &major, &minor) != 0 || (major == 2 && minor < 1))
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             why = "the X server has no XInput 2.1";
             return null;
         }
@@ -72,8 +72,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
         bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
         var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-        XISelectEvents(display, events._root, &mask, 1);
-        XFlush(display);
+        _ = XISelectEvents(display, events._root, &mask, 1);
+        _ = XFlush(display);
         return events;
     }
 
@@ -85,7 +85,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     {
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             byte* e = (byte*)_event;
             if (*(int*)e != GenericEvent || *(int*)(e + CookieExtension) != _opcode) continue;
             int type = *(int*)(e + CookieEvtype);
@@ -147,16 +147,16 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         byte* data = null;
         if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, Cardinal, &type, &format, &items, &after, &data) != 0) return false;
         bool ours = data != null && format == 32 && items == 1 && *(long*)data == Environment.ProcessId;
-        if (data != null) XFree(data);
+        if (data != null) _ = XFree(data);
         return ours;
     }
 
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         NativeMemory.Free((void*)_event);
-        s_display = IntPtr.Zero;
+        _caughtDisplay = IntPtr.Zero;
     }
 
     // A failed request on this connection (a window gone between two calls) must not end the
@@ -164,15 +164,15 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     // handler that was there before; installed once, so a second window never chains to itself.
     private static void CatchErrors(IntPtr display)
     {
-        s_display = display;
-        if (s_errorHandlerInstalled) return;
-        s_errorHandlerInstalled = true;
-        s_previousErrorHandler = XSetErrorHandler(&OnError);
+        _caughtDisplay = display;
+        if (_errorHandlerInstalled) return;
+        _errorHandlerInstalled = true;
+        _previousErrorHandler = XSetErrorHandler(&OnError);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnError(IntPtr display, IntPtr error) =>
-        display == s_display || s_previousErrorHandler == null ? 0 : s_previousErrorHandler(display, error);
+        display == _caughtDisplay || _previousErrorHandler == null ? 0 : _previousErrorHandler(display, error);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Desktop.Rendering.Recording;
@@ -23,7 +24,7 @@ public sealed class GameFont : IDisposable
     private const int AtlasPadding = 8;
 
     /// <summary>Printable ASCII, Latin-1 letters and the few symbols labels use.</summary>
-    public static readonly int[] Codepoints = BuildCodepoints();
+    public static readonly ImmutableArray<int> Codepoints = BuildCodepoints();
 
     private readonly bool _owned;
 
@@ -32,13 +33,13 @@ public sealed class GameFont : IDisposable
     public Font Font { get; }
     public bool IsFallback => !_owned;
 
-    private static int[] BuildCodepoints()
+    private static ImmutableArray<int> BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         list.AddRange("×…•·–—‘’“”€™✓✔★☆♪←→↑↓▶".Select(ch => (int)ch));
-        return list.Distinct().ToArray();
+        return [.. list.Distinct()];
     }
 
     /// <summary>
@@ -55,7 +56,7 @@ public sealed class GameFont : IDisposable
         int count = Codepoints.Length;
         GlyphInfo* info;
         fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
+        fixed (int* codepoints = Codepoints.AsSpan())
             info = Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints, count, FontType.Default);
         if (info == null) return null;
 
@@ -67,9 +68,9 @@ public sealed class GameFont : IDisposable
             Raylib.UnloadImage(info[i].Image);
             info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        // Mipmaps made here, before the only upload: software GL took a fifth of a second to make
-        // them itself, and reading the atlas back to make them here, then uploading it again, took
-        // a third of the font's time.
+        // Mipmaps made here, before the only upload: software GL is slow to make them itself, and
+        // reading the atlas back to make them here, then uploading it again, costs more than the
+        // rest of the font (docs/performance.md).
         Raylib.ImageMipmaps(ref atlas);
         return new Glyphs(info, recs, count, atlas);
     }
@@ -105,6 +106,14 @@ public sealed class GameFont : IDisposable
         }
 
         internal Image Atlas { get; private set; }
+
+        /// <summary>Each loaded character with its advance in whole pixels at the atlas size, as lines are measured.</summary>
+        internal (int codepoint, int advance)[] Advances()
+        {
+            var all = new (int, int)[_info == null ? 0 : _count];
+            for (int i = 0; i < all.Length; i++) all[i] = (_info[i].Value, _info[i].AdvanceX);
+            return all;
+        }
 
         // Hands the glyphs to a raylib font (which frees them when unloaded); the atlas pixels go.
         internal Font Take(Texture2D texture)

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace BoltBuddies.Desktop.Rendering;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace BoltBuddies.Desktop.Rendering;
 public static class MeshDetail
 {
     /// <summary>The steps a round mesh is built at, coarsest first; the last is the full detail.</summary>
-    public static readonly int[] Steps = { 8, 12, 16, 24, Full };
+    public static readonly ImmutableArray<int> Steps = [8, 12, 16, 24, Full];
     public const int Full = 32;
 
     /// <summary>Largest gap allowed between a flat edge and the curve it stands for, in pixels.</summary>

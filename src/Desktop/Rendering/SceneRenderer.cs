@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Platform;
@@ -56,6 +55,7 @@ public sealed class SceneRenderer : IDisposable
     private ViewFrustum _frustum;
     private ViewFrame _frame;
     private readonly List<Item> _blended = new();
+    private readonly List<Item> _ghosts = new();
     private readonly List<int> _receivers = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<WorldText> _labels = new();
@@ -150,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
         DrawShadows();
         _blended.Sort(FarthestFirst);
         foreach (var item in _blended) if (item.Visible) { DrawItem(item, _shader); drawn++; }
+        drawn += DrawGhosts();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -217,7 +218,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frustum = new ViewFrustum(frame.ViewProjection);
         _frame = frame;
-        _opaque.Clear(); _blended.Clear(); _effects.Clear(); _labels.Clear(); _pointLights.Clear();
+        _opaque.Clear(); _blended.Clear(); _ghosts.Clear(); _effects.Clear(); _labels.Clear(); _pointLights.Clear();
         CollectFrom(world.ActiveScene.Objects, frame);
         CollectFrom(world.PersistentScene.Objects, frame);
     }
@@ -242,7 +243,9 @@ public sealed class SceneRenderer : IDisposable
                         var (lmin, lmax) = LocalBounds(mr.Mesh);
                         var item = MakeItem(mr.Ghost ? Kind.Ghost : Kind.Mesh, mr, model, lmin, lmax, frame);
                         item.Backdrop = IsBackdrop(mr.Mesh, item);
-                        if (!mr.Ghost && !mr.Material.Transparent) _opaque.Add(item); else _blended.Add(item);
+                        if (mr.Ghost) _ghosts.Add(item);
+                        else if (!mr.Material.Transparent) _opaque.Add(item);
+                        else _blended.Add(item);
                         break;
                     }
                     case ImageRenderer img:
@@ -408,6 +411,21 @@ public sealed class SceneRenderer : IDisposable
     private bool IsBackdrop(EngineMesh mesh, in Item item) =>
         mesh.Shape == MeshShape.Box &&
         (item.Max - item.Min).Length() * 0.5f * _frame.PixelsPerUnitAt(item.Depth) > BackdropShare * Math.Min(_frame.Width, _frame.Height);
+
+    // Outline ghosts mark where something is to go: they show through whatever stands in front
+    // of them (a part may rest half under another), over everything else, farthest first.
+    private int DrawGhosts()
+    {
+        if (_ghosts.Count == 0) return 0;
+        int drawn = 0;
+        _ghosts.Sort(FarthestFirst);
+        Rlgl.DisableDepthTest();
+        FrameRecorder.Current?.DepthTest(false);
+        foreach (var item in _ghosts) if (item.Visible) { DrawItem(item, _shader); drawn++; }
+        Rlgl.EnableDepthTest();
+        FrameRecorder.Current?.DepthTest(true);
+        return drawn;
+    }
 
     private void DrawItem(in Item item, SceneShader shader)
     {

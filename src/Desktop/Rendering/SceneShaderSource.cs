@@ -272,11 +272,13 @@ public static class SceneShaderSource
                 }
                 else
                 {
+                    // A near-solid glow with a bright rim, breathing in brightness: clear
+                    // against any part, and still a glimpse of what lies behind it.
                     float f = 1.0 - abs(dot(n, v));
                     float rim = f * f;
-                    float pulse = 0.65 + 0.35 * sin(time * 5.0);
-                    c.rgb = mix(baseColor.rgb, vec3(1.0), 0.45 * rim);
-                    c.a = baseColor.a * (0.2 + 0.8 * rim) * pulse;
+                    float pulse = 0.5 + 0.5 * sin(time * 5.0);
+                    c.rgb = mix(baseColor.rgb, vec3(1.0), 0.4 * rim + 0.2 * pulse);
+                    c.a = baseColor.a * (0.85 + 0.15 * rim);
                 }
             }
             else if (mode == 3)

@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Desktop.Diagnostics;
 using BoltBuddies.Desktop.Input;
 using BoltBuddies.Desktop.Rendering;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Platform;
@@ -18,8 +18,6 @@ namespace BoltBuddies.Desktop.Window;
 /// </summary>
 public static class DesktopWindow
 {
-    public const string Title = "Bolt Buddies";
-
     /// <summary>Opens the window and runs a world that is built already.</summary>
     public static DesktopRunResult Run(World world, DesktopSettings settings) => Run(settings, () => new WindowGame(world));
 
@@ -61,16 +59,21 @@ public static class DesktopWindow
         var rasterising = new Thread(() => glyphs = GameFont.Rasterise()) { Name = "font", IsBackground = true };
         rasterising.Start();
 
-        var stored = WindowPlacement.Load(settings.DataFolder);
-        var placement = stored ?? new WindowPlacement();
+        // From here on a display that goes away ends the run through the game's own quit.
+        var progress = new RunProgress(settings, waitForGame, early);
+        DisplayLoss.Watch(progress.Lost);
+
+        var stored = PlacementOnOpen.Load(settings.DataFolder, early);
+        var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Display.ScreenSize);
         bool software = SoftwareGl.Likely();
         var lighting = settings.Lighting ?? SceneRenderer.DefaultLighting(software);
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        Raylib.InitWindow(placement.Width, placement.Height, settings.Title);
         probe?.Dispose();
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
+            DisplayLoss.Stop();
             glyphs?.Dispose();
             if (waitForGame() is { } refused) TakeLog(refused.World, early);
             return new DesktopRunResult(0, NoWindow, false);
@@ -84,7 +87,7 @@ public static class DesktopWindow
         var windowed = Restore(stored, placement);
 
         var font = GameFont.Upload(glyphs, early);
-        var ui = new UiDrawer(font);
+        var ui = new UIDrawer(font);
         var fps = new FpsOverlay(font);
         var audio = new Audio.RaylibAudioPlayer();
         SceneRenderer? renderer = null;
@@ -96,9 +99,12 @@ public static class DesktopWindow
             if (game == null) return new DesktopRunResult(0, null, true);
             var world = game.World;
             TakeLog(world, early);
+            progress.World = world;
             // Made here, as it keeps the log for what it compiles later.
             renderer = new SceneRenderer(world.Log, font, lighting);
 
+            // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
+            if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             void DrawFrame()
@@ -108,19 +114,16 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
-            // What the loading screen's first frame can do without: the audio device, the one-pass
-            // text outline (until then outlines are drawn as copies) and the mouse.
+            // What the loading screen's first frame can do without: the audio device and the
+            // one-pass text outline (until then outlines are drawn as copies).
             void AfterFirstFrame()
             {
                 audio.Start(world.Audio, world.Log);
                 font.PrepareOutlines();
-                // The mouse plays unless the game brought its own player (the autoplay bot, the
-                // monkey). Its connection to the X server is opened here: the loading screen's
-                // first frame takes no press.
-                if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
             }
 
-            return Loop(world, game.Profiler, settings, windowed, audio, DrawFrame, AfterFirstFrame, renderer.Meshes);
+            game.Starting?.Invoke();
+            return Loop(world, game, settings, windowed, audio, DrawFrame, AfterFirstFrame, renderer.Meshes, progress);
         }
         finally
         {
@@ -130,6 +133,7 @@ public static class DesktopWindow
             ui.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
+            DisplayLoss.Stop();
         }
     }
 
@@ -140,10 +144,46 @@ public static class DesktopWindow
         RaylibLog.Attach(world.Log);
     }
 
-    private static DesktopRunResult Loop(World world, Engine.Diagnostics.FrameProfiler? profiler, DesktopSettings settings,
-        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, Action afterFirstFrame, GpuMeshCache meshes)
+    /// <summary>A replayed run's window takes the recorded size, so what is drawn is laid out as it was.</summary>
+    private sealed class ReplayedWindow
     {
+        private int _width, _height;
+
+        public void Show(Engine.Replay.FrameConditions frame)
+        {
+            if (frame.Width == _width && frame.Height == _height) return;
+            _width = frame.Width;
+            _height = frame.Height;
+            if (!IsFullscreen()) Raylib.SetWindowSize(frame.Width, frame.Height);
+        }
+    }
+
+    /// <summary>How far the run is, for the ending when the display goes away.</summary>
+    private sealed class RunProgress(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
+    {
+        public World? World;
+        public long Frames;
+
+        public int Lost(string why)
+        {
+            if (World == null && waitForGame() is { } game)
+            {
+                // Gone before the game arrived: its log still gets the window's lines and the reason.
+                World = game.World;
+                TakeLog(World, early);
+            }
+            (World?.Log ?? early).Warning($"Display lost: {why}; saving and quitting.");
+            return settings.DisplayLost?.Invoke(Frames, why) ?? 1;
+        }
+    }
+
+    private static DesktopRunResult Loop(World world, WindowGame game, DesktopSettings settings,
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, Action afterFirstFrame, GpuMeshCache meshes, RunProgress progress)
+    {
+        var profiler = game.Profiler;
         var pause = new PauseTracker();
+        var captures = world.Services.Get<Engine.Diagnostics.ScreenCaptures>();
+        var replayed = new ReplayedWindow();
         long frames = 0;
         DateTime? firstFrameAt = null;
         string? error = null;
@@ -158,21 +198,34 @@ public static class DesktopWindow
                 windowed = Current(windowed);
             }
 
-            var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-            if (paused.HasValue)
+            float delta;
+            if (game.Feed != null)
             {
-                world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
-                world.NotifyPause(paused.Value);
+                // A replay: the recorded frame's duration, size and pause edge, not the window's.
+                if (!game.Feed.TryNextFrame(out var frame)) break;
+                replayed.Show(frame);
+                frame.ApplyTo(world);
+                delta = frame.Delta;
             }
-
-            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (profiler != null) profiler.Step(Raylib.GetFrameTime());
-            else world.Step(Raylib.GetFrameTime());
+            else
+            {
+                var paused = pause.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                if (paused.HasValue)
+                {
+                    world.Log.Info(paused.Value ? "Window minimised or unfocused: paused." : "Window back: resumed.");
+                    world.NotifyPause(paused.Value);
+                }
+                world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                delta = Raylib.GetFrameTime();
+            }
+            if (profiler != null) profiler.Step(delta);
+            else world.Step(delta);
             audio.Sync();
-            frames++;
+            progress.Frames = ++frames;
 
             Raylib.BeginDrawing();
             drawFrame();
+            if (captures != null) TakeCaptures(captures, world.Log);
             profiler?.BeginPresent();
             Raylib.EndDrawing();
             profiler?.EndFrame();
@@ -181,6 +234,7 @@ public static class DesktopWindow
                 // Only the moment is taken here: working out the process's start can wait until the end.
                 firstFrameAt = DateTime.UtcNow;
                 afterFirstFrame();
+                PlacementOnOpen.Opened(settings.DataFolder);
             }
         }
 
@@ -196,7 +250,18 @@ public static class DesktopWindow
         world.Log.Info($"Window closed after {frames} frames; {meshes.UploadCount} meshes uploaded.");
         var saveError = (windowed with { Fullscreen = IsFullscreen() }).Save(settings.DataFolder);
         if (saveError != null) world.Log.Warning($"Window placement not saved: {saveError}");
+        PlacementOnOpen.Opened(settings.DataFolder);
         return new DesktopRunResult(frames, error, true, firstFrameAt is { } at ? SinceProcessStart(at) : null);
+    }
+
+    // The pictures the game asked for in this step, read back from the frame just drawn.
+    private static void TakeCaptures(Engine.Diagnostics.ScreenCaptures captures, Log log)
+    {
+        while (captures.TryTake(out var path))
+        {
+            if (Screenshot.SavePng(path) is { } failed) log.Warning($"Screen picture not saved: {failed}");
+            else log.Info($"Screen picture saved: {path}");
+        }
     }
 
     private static double SinceProcessStart(DateTime utc)

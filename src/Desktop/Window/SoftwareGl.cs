@@ -8,10 +8,10 @@ namespace BoltBuddies.Desktop.Window;
 public static class SoftwareGl
 {
     public static bool Likely() => Likely(
-        OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, Directory.Exists,
+        OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable,
         dir => Directory.Exists(dir) ? Directory.GetFiles(dir, "renderD*") : Array.Empty<string>(), File.Exists);
 
-    public static bool Likely(bool linux, Func<string, string?> env, Func<string, bool> dirExists,
+    public static bool Likely(bool linux, Func<string, string?> env,
         Func<string, string[]> renderNodes, Func<string, bool> fileExists)
     {
         var forced = env("LIBGL_ALWAYS_SOFTWARE");

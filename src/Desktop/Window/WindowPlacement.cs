@@ -21,13 +21,13 @@ public sealed record WindowPlacement
     [JsonPropertyName("height")] public int Height { get; init; } = DefaultHeight;
     [JsonPropertyName("fullscreen")] public bool Fullscreen { get; init; }
 
-    /// <summary>The stored placement, or null when there is none or it cannot be read.</summary>
+    /// <summary>The stored placement, or null when there is none or it cannot be read (or is no plain file).</summary>
     public static WindowPlacement? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return null;
+            if (Engine.Platform.FileKinds.Of(path) != Engine.Platform.FileKind.Regular) return null;
             var p = Parse(File.ReadAllBytes(path));
             return p is { Width: > 0, Height: > 0 } ? p : null;
         }
@@ -37,8 +37,8 @@ public sealed record WindowPlacement
         }
     }
 
-    // Read by hand: this file is read before the window opens, and the serializer's first use
-    // cost a tenth of the start-up. Accepts what the serializer would: unknown keys are skipped,
+    // Read by hand: this file is read before the window opens, which would wait for the
+    // serializer's slow first use (docs/performance.md). Accepts what the serializer would: unknown keys are skipped,
     // the last of a repeated key wins, anything else malformed throws JsonException.
     private static WindowPlacement? Parse(ReadOnlySpan<byte> json)
     {
@@ -72,8 +72,8 @@ public sealed record WindowPlacement
 
     /// <summary>
     /// The file as <see cref="Save"/> writes it (our five keys, whole numbers, true or false),
-    /// read without the JSON reader: its first use alone costs a fiftieth of a second, before the
-    /// window can open. It gives up on anything else, and the JSON reader decides then.
+    /// read without the JSON reader, whose slow first use would hold up the window's opening. It
+    /// gives up on anything else, and the JSON reader decides then.
     /// </summary>
     private ref struct PlainFile(ReadOnlySpan<byte> json)
     {

@@ -33,16 +33,24 @@ public static unsafe class X11Display
         return why;
     }
 
+    /// <summary>
+    /// The size of the X screen (every monitor together) the last <see cref="Unreachable()"/> saw,
+    /// or null: a stored window larger than that is never handed to raylib, which crashes on sizes
+    /// the X server or the GL driver cannot make. Asked on the same connection, as every extra
+    /// connection at start is one more that a busy server may refuse.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize { get; private set; }
+
     /// <param name="display">The DISPLAY variable.</param>
     /// <param name="tryOpen">Opens a connection: null when it worked, else why not.</param>
     public static string? Unreachable(string? display, Func<string?> tryOpen) =>
         string.IsNullOrWhiteSpace(display) ? "DISPLAY is not set" : tryOpen();
 
+    // Plain function pointers: delegates would have their marshalling made first, at start-up.
     private static string? TryOpen(out Connection? connection)
     {
         connection = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";
-        // A plain function pointer: a delegate would have its marshalling made first, at start-up.
         var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var display = open(IntPtr.Zero);
         if (display == IntPtr.Zero)
@@ -50,12 +58,23 @@ public static unsafe class X11Display
             NativeLibrary.Free(x11);
             return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
         }
+        ScreenSize = SizeOf(x11, display);
         connection = new Connection(x11, display);
         return null;
     }
 
+    private static (int, int)? SizeOf(IntPtr x11, IntPtr display)
+    {
+        var screen = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var width = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XDisplayWidth");
+        var height = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XDisplayHeight");
+        int number = screen(display);
+        int w = width(display, number), h = height(display, number);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
     /// <summary>An open connection to the display, closed (and the library let go) when disposed.</summary>
-    private sealed unsafe class Connection(IntPtr library, IntPtr display) : IDisposable
+    private sealed class Connection(IntPtr library, IntPtr display) : IDisposable
     {
         private bool _closed;
 

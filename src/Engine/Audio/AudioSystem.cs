@@ -63,7 +63,7 @@ public sealed class AudioSystem
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 
     /// <summary>Ends the sources whose clip ran out this frame.</summary>
-    internal void Update(float dt)
+    internal void Update()
     {
         for (int i = 0; i < _sources.Count; i++) _sources[i].CatchUp();
     }

@@ -41,14 +41,10 @@ public sealed class Camera : Component
     /// Pixel position (x, y) of a world point and its depth along the camera's forward axis (z).
     /// A point behind the camera has a negative depth and should not be drawn or tapped.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var local = Rotations.Rotate(Quaternion.Conjugate(Transform.Rotation), world - Transform.Position);
-        var screen = World.Screen;
-        if (MathF.Abs(local.Z) < 1e-9f) return new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, local.Z);
-        float f = FocalPixels;
-        return new Vector3(screen.Width * 0.5f + local.X / local.Z * f, screen.Height * 0.5f + local.Y / local.Z * f, local.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Pose.WorldToScreenPoint(world, World.Screen);
+
+    /// <summary>The camera's pose and lens as they are now.</summary>
+    public ViewPose Pose => new(Transform.Position, Transform.Rotation, FieldOfView);
 
     /// <summary>True when a world point lies in front of the camera and inside the screen.</summary>
     public bool IsOnScreen(Vector3 world)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Core;
 
 namespace BoltBuddies.Engine.Cameras;
 
@@ -28,8 +27,6 @@ public sealed class CameraRig
     private Vector3 _fromPosition;
     private Quaternion _fromRotation;
     private float _fromFov;
-
-    public CameraRig(World world) { }
 
     /// <summary>
     /// The main camera: the one set here, while it is not destroyed; otherwise the first enabled

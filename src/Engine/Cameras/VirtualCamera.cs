@@ -23,6 +23,13 @@ public sealed class VirtualCamera : Component
     public Vector3 FollowOffset { get; set; }
 
     /// <summary>
+    /// A further move of a following camera in its own axes (x right, y up, z forward), added
+    /// after <see cref="FollowOffset"/>: slides the view across or back along its line of sight
+    /// without turning it, for framing what it shows.
+    /// </summary>
+    public Vector3 ViewShift { get; set; }
+
+    /// <summary>
     /// Off: the camera's rotation is its object's own world rotation (game code may tween it).
     /// On, with a LookAt target: the rig turns the object to face the target every update.
     /// </summary>
@@ -40,7 +47,7 @@ public sealed class VirtualCamera : Component
     internal void UpdatePose()
     {
         if (Follow != null && !Follow.GameObject.IsDestroyed)
-            Transform.Position = Follow.Position + FollowOffset;
+            Transform.Position = Follow.Position + FollowOffset + Rotations.Rotate(Transform.Rotation, ViewShift);
         if (AimAtLookAt && LookAt != null && !LookAt.GameObject.IsDestroyed)
         {
             var toTarget = LookAt.Position - Transform.Position;

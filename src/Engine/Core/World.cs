@@ -27,19 +27,24 @@ public sealed class WorldOptions
 /// One running game: its scenes, objects and every engine system. Nothing here is static, so
 /// several worlds can run side by side (tests do).
 ///
-/// Frame order of <see cref="Step"/>:
-///   1. advance the clock; read input (a press held across a scene load, first read in the new
-///      scene's first frame, or ending a double click begun before the load, is the old scene's:
-///      hidden from game code and UI until released)
-///   2. apply queued changes: due delayed destroys, queued destroys, components added since last frame
-///   3. before-first-frame (OnStart) for components added since; then UI takes presses that land on it
-///   4. resume routines
-///   5. per-frame updates (OnUpdate), in creation order
-///   6. tweens
-///   7. virtual cameras drive the main camera
-///   8. audio state
-///   9. scene loads requested during the frame; one chunk of a background load
-///  10. hand the frame's preference changes to the writer
+/// The frame: <see cref="Step"/> runs these in this order, every frame (the one place the order
+/// is written down; the docs link here):
+///   1. clock: advance it (the delta clamped); input: read it (a press held across a scene load,
+///      first read in the new scene's first frame, or ending a double click begun before the load,
+///      is the old scene's: hidden from game code and UI until released)
+///   2. queued destroys: those asked for since the last frame, and delayed ones now due
+///   3. starts: OnStart of the components added since the last frame
+///   4. UI presses: the UI takes the presses that land on it (after the starts, so a button's
+///      owner has set itself up before its first click)
+///   5. routines that are due resume
+///   6. updates: OnUpdate of every enabled component, in creation order
+///   7. tweens
+///   8. virtual cameras drive the main camera
+///   9. UI animation (views showing and hiding)
+///  10. audio state (sources whose clip ran out stop)
+///  11. scene loads asked for during the frame; one chunk of a background load
+///  12. saving: the frame's preference changes go to the writer, so a killed game loses at most
+///      this frame
 /// Drawing (skipped headless) happens after Step, reading the state left here.
 /// </summary>
 public sealed class World
@@ -78,12 +83,12 @@ public sealed class World
         Prefs = options.Prefs ?? PreferencesStore.InMemory(Log);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Routines = new RoutineScheduler(Time);
-        Tweens = new TweenEngine(Time);
+        Tweens = new TweenEngine();
         Tweens.Reseed(options.Seed); // shakes follow the world's seed too
         Layers = new LayerRegistry();
         Physics = new PhysicsWorld(this);
-        Cameras = new CameraRig(this);
-        Ui = new UiSystem(this);
+        Cameras = new CameraRig();
+        UI = new UISystem(this);
         Audio = new AudioSystem(Time, Log);
         PersistentScene = new Scene(this, "KeptAcrossLoads");
         ActiveScene = new Scene(this, "Empty");
@@ -102,7 +107,7 @@ public sealed class World
     public LayerRegistry Layers { get; }
     public PhysicsWorld Physics { get; }
     public CameraRig Cameras { get; }
-    public UiSystem Ui { get; }
+    public UISystem UI { get; }
     public AudioSystem Audio { get; }
     /// <summary>Platform services the host plugs in (haptics, purchasing, ...), by interface type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -112,7 +117,9 @@ public sealed class World
     public Scene PersistentScene { get; }
     public long FrameCount => Time.FrameCount;
     /// <summary>True once a quit has been asked for; the host ends the loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
+    // Set from other threads too (a quit signal), read by the loop each frame.
+    private volatile bool _quitRequested;
     /// <summary>Objects made since the world began (scene builds, template copies); profilers use it to tell spawn frames.</summary>
     public long ObjectsCreated { get; private set; }
     /// <summary>
@@ -257,14 +264,7 @@ public sealed class World
         for (int i = 0; i < count; i++) copy[i] = go.Components[i];
         try
         {
-            for (int i = 0; i < count; i++)
-            {
-                var c = copy[i];
-                if (c.IsDestroyed) continue;
-                if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-                c.IsDestroyed = true;
-                if (c.Created) c.OnDestroyed();
-            }
+            for (int i = 0; i < count; i++) copy[i].RunDestroy();
         }
         finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         go.IsDestroyed = true;
@@ -275,9 +275,7 @@ public sealed class World
     public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.IsEnabledNow) { c.IsEnabledNow = false; Routines.StopAllOwnedBy(c); if (c.Created) c.OnDisabled(); }
-        c.IsDestroyed = true;
-        if (c.Created) c.OnDestroyed();
+        c.RunDestroy();
         c.GameObject.RemoveComponentEntry(c);
     }
 
@@ -327,7 +325,7 @@ public sealed class World
     }
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Runs the quit notifications and flushes the store to disk. Call once, at the very end.</summary>
     public void Shutdown()
@@ -357,34 +355,34 @@ public sealed class World
         InputSource.Poll(Input);
         Input.EndPoll(Time.TimeAsDouble);
 
-        // 2. queued changes
+        // 2. queued destroys
         ApplyDestroys();
         _updating.RemoveAll(c => c.IsDestroyed);
 
-        // 3. before the first frame
+        // 3. starts
         RunStarts();
 
-        // UI takes its presses once a new scene's components have started: a tap in the first
-        // frame of a scene must not click a button whose owner has not set itself up yet.
-        Ui.ProcessPointer(Input);
+        // 4. UI presses, once a new scene's components have started: a tap in the first frame of
+        // a scene must not click a button whose owner has not set itself up yet.
+        UI.ProcessPointer(Input);
 
-        // 4. routines
+        // 5. routines
         Routines.ResumeDue();
 
-        // 5. per-frame updates
+        // 6. updates
         for (int i = 0; i < _updating.Count; i++)
         {
             var c = _updating[i];
             if (c.IsEnabledNow && !c.IsDestroyed) c.OnUpdate();
         }
 
-        // 6-8. tweens, cameras, audio
+        // 7-10. tweens, cameras, UI animation, audio
         Tweens.Update(Time.DeltaTime);
         Cameras.Update(Time.DeltaTime);
-        Ui.Update(Time.DeltaTime);
-        Audio.Update(Time.DeltaTime);
+        UI.Update(Time.DeltaTime);
+        Audio.Update();
 
-        // 9. scene loads
+        // 11. scene loads
         if (_pendingLoad != null)
         {
             var name = _pendingLoad;
@@ -393,7 +391,7 @@ public sealed class World
         }
         StepBackgroundLoad();
 
-        // 10. storage
+        // 12. saving
         Prefs.EndFrame();
     }
 

@@ -34,7 +34,7 @@ public sealed class FrameProfiler
 
     public FrameProfiler(World world, int capacity = DefaultCapacity)
     {
-        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         _world = world;
         Phase = world.Services.Get<FramePhase>() ?? new FramePhase();
         world.Services.Register(Phase);

@@ -24,7 +24,7 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>True from the frame a press landed on UI until its release: the game does not see that press.</summary>
-    public bool PointerCapturedByUi { get; internal set; }
+    public bool PointerCapturedByUI { get; internal set; }
 
     /// <summary>
     /// True while the pointer is held by a press aimed at the scene before the active one: held
@@ -48,7 +48,7 @@ public sealed class InputState
     public bool GetPointerHeld() => PointerHeld && ForGame;
     public bool GetPointerUp() => PointerReleased && ForGame;
 
-    private bool ForGame => !PointerCapturedByUi && !PointerFromEarlierScene;
+    private bool ForGame => !PointerCapturedByUI && !PointerFromEarlierScene;
 
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
 
@@ -79,7 +79,7 @@ public sealed class InputState
     {
         Array.Clear(_keysDown);
         if (PointerHeld) return;
-        PointerCapturedByUi = false;
+        PointerCapturedByUI = false;
         PointerFromEarlierScene = false;
     }
 
@@ -104,7 +104,7 @@ public sealed class InputState
         _earlierSceneReleasedAt = Math.Max(_earlierSceneReleasedAt, _releasedAt);
     }
 
-    internal void CaptureByUi() => PointerCapturedByUi = true;
+    internal void CaptureByUI() => PointerCapturedByUI = true;
 }
 
 /// <summary>Where input comes from: the desktop window, or a script in tests.</summary>

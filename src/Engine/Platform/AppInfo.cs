@@ -6,7 +6,8 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, IPhonePlaye
 /// <summary>Application facts and notifications.</summary>
 public sealed class AppInfo
 {
-    public string ProductName { get; init; } = "Bolt Buddies";
+    /// <summary>The product's name, as the host gives it (store product ids are made from it); empty unless given.</summary>
+    public string ProductName { get; init; } = "";
     public RuntimePlatform Platform { get; init; } = CurrentDesktop();
 
     public event Action<bool>? Paused;

@@ -24,6 +24,11 @@ public sealed class DataFolderHost
     private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;
 }
 
+/// <summary>The data folder's name, as the host gives it.</summary>
+/// <param name="Plain">On Linux and in the temp fallback ("my-game").</param>
+/// <param name="Display">On macOS and Windows ("My Game").</param>
+public sealed record DataFolderNames(string Plain, string Display);
+
 /// <summary>
 /// Where the game keeps prefs.json and its log. <c>--data-dir DIR</c> wins; otherwise the
 /// platform's usual place for application data, and a folder under the temp folder when the
@@ -32,22 +37,19 @@ public sealed class DataFolderHost
 public static class DataFolder
 {
     public const string OverrideOption = "--data-dir";
-    /// <summary>Folder name on Linux and in the temp fallback.</summary>
-    public const string UnixName = "bolt-buddies";
-    /// <summary>Folder name on macOS and Windows.</summary>
-    public const string DisplayName = "Bolt Buddies";
 
     /// <summary>Finds the data folder for this machine and creates it.</summary>
-    public static string Resolve(string? overrideDir, Log? log = null) => Resolve(overrideDir, DataFolderHost.Current, log);
+    public static string Resolve(string? overrideDir, DataFolderNames names, Log? log = null) =>
+        Resolve(overrideDir, names, DataFolderHost.Current, log);
 
     /// <summary>
     /// Finds the data folder and creates it. When a platform folder cannot be created (a read-only
     /// home), the temp fallback is used and <paramref name="log"/> is told; a folder given with
     /// --data-dir that cannot be created is an error.
     /// </summary>
-    public static string Resolve(string? overrideDir, DataFolderHost host, Log? log = null)
+    public static string Resolve(string? overrideDir, DataFolderNames names, DataFolderHost host, Log? log = null)
     {
-        string dir = Locate(overrideDir, host);
+        string dir = Locate(overrideDir, names, host);
         if (!string.IsNullOrWhiteSpace(overrideDir))
         {
             Directory.CreateDirectory(dir);
@@ -60,7 +62,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string fallback = TempFallback(host);
+            string fallback = TempFallback(names, host);
             if (fallback == dir) throw;
             log?.Warning($"Data folder \"{dir}\" could not be created ({e.Message}); using \"{fallback}\"");
             Directory.CreateDirectory(fallback);
@@ -68,8 +70,8 @@ public static class DataFolder
         }
     }
 
-    /// <summary>The folder <see cref="Resolve(string?, DataFolderHost, Log?)"/> would use, without creating it.</summary>
-    public static string Locate(string? overrideDir, DataFolderHost host)
+    /// <summary>The folder <see cref="Resolve(string?, DataFolderNames, DataFolderHost, Log?)"/> would use, without creating it.</summary>
+    public static string Locate(string? overrideDir, DataFolderNames names, DataFolderHost host)
     {
         if (!string.IsNullOrWhiteSpace(overrideDir)) return Path.GetFullPath(overrideDir);
         string? home = Env(host, "HOME");
@@ -77,14 +79,14 @@ public static class DataFolder
         {
             case RuntimePlatform.WindowsPlayer:
                 string? local = Env(host, "LOCALAPPDATA");
-                return local != null ? Path.Combine(local, DisplayName) : TempFallback(host);
+                return local != null ? Path.Combine(local, names.Display) : TempFallback(names, host);
             case RuntimePlatform.OSXPlayer:
-                return home != null ? Path.Combine(home, "Library", "Application Support", DisplayName) : TempFallback(host);
+                return home != null ? Path.Combine(home, "Library", "Application Support", names.Display) : TempFallback(names, host);
             default:
                 // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
                 string? xdg = Env(host, "XDG_DATA_HOME");
-                if (xdg != null && Path.IsPathRooted(xdg)) return Path.Combine(xdg, UnixName);
-                return home != null ? Path.Combine(home, ".local", "share", UnixName) : TempFallback(host);
+                if (xdg != null && Path.IsPathRooted(xdg)) return Path.Combine(xdg, names.Plain);
+                return home != null ? Path.Combine(home, ".local", "share", names.Plain) : TempFallback(names, host);
         }
     }
 
@@ -101,7 +103,7 @@ public static class DataFolder
         return string.IsNullOrWhiteSpace(found) ? null : found;
     }
 
-    private static string TempFallback(DataFolderHost host) => Path.Combine(host.TempPath, UnixName);
+    private static string TempFallback(DataFolderNames names, DataFolderHost host) => Path.Combine(host.TempPath, names.Plain);
 
     private static string? Env(DataFolderHost host, string name) =>
         host.GetEnv(name) is { Length: > 0 } value ? value : null;

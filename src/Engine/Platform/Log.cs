@@ -2,7 +2,10 @@ namespace BoltBuddies.Engine.Platform;
 
 public enum LogLevel { Info, Warning }
 
-/// <summary>The game's log: info and warning lines, handed to every sink (stderr, a file, tests).</summary>
+/// <summary>
+/// The game's log: info and warning lines, handed to every sink (stderr, a file, tests). A sink
+/// that throws an <see cref="IOException"/> is dropped.
+/// </summary>
 public sealed class Log
 {
     public const int DefaultKeepRecent = 2000;
@@ -25,7 +28,12 @@ public sealed class Log
     {
         if (_recent.Count >= KeepRecent) _recent.RemoveAt(0);
         _recent.Add((level, text));
-        foreach (var s in _sinks) s(level, text);
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            // A place that can no longer be written (a closed stream, a full disk) is dropped; the game goes on.
+            try { _sinks[i](level, text); }
+            catch (IOException) { _sinks.RemoveAt(i--); }
+        }
     }
 
     public bool Contains(string text) => _recent.Exists(l => l.text == text);

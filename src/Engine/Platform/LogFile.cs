@@ -1,15 +1,12 @@
 namespace BoltBuddies.Engine.Platform;
 
 /// <summary>
-/// bolt-buddies.log in the data folder, started fresh each run; the previous run's log is kept
-/// as bolt-buddies.previous.log so a crash can still be read after a restart. Every line is
+/// The run's log file in the data folder (NAME.log), started fresh each run; the previous run's
+/// log is kept as NAME.previous.log so a crash can still be read after a restart. Every line is
 /// flushed as it is written, so a killed game leaves its log complete.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    public const string FileName = "bolt-buddies.log";
-    public const string PreviousFileName = "bolt-buddies.previous.log";
-
     private StreamWriter? _writer;
 
     private LogFile(string path, StreamWriter writer)
@@ -20,12 +17,16 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Starts this run's log in <paramref name="folder"/>, keeping the last run's aside.</summary>
-    public static LogFile Start(string folder)
+    /// <summary>The name the last run's log is kept under: "game.log" gives "game.previous.log".</summary>
+    public static string PreviousName(string fileName) =>
+        System.IO.Path.GetFileNameWithoutExtension(fileName) + ".previous" + System.IO.Path.GetExtension(fileName);
+
+    /// <summary>Starts this run's log <paramref name="fileName"/> in <paramref name="folder"/>, keeping the last run's aside.</summary>
+    public static LogFile Start(string folder, string fileName)
     {
         Directory.CreateDirectory(folder);
-        string path = System.IO.Path.Combine(folder, FileName);
-        try { if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true); }
+        string path = System.IO.Path.Combine(folder, fileName);
+        try { if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousName(fileName)), overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // then it is simply overwritten
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         return new LogFile(path, new StreamWriter(stream) { AutoFlush = true });

@@ -20,6 +20,6 @@ public sealed class MeshRenderer : Component, Tweens.IComponentColorTarget
 
     public bool CastShadow { get; set; } = true;
 
-    /// <summary>Drawn as an outline ghost (pulsing, see-through) rather than a solid.</summary>
+    /// <summary>Drawn as an outline ghost (pulsing, showing through what stands in front) rather than a solid.</summary>
     public bool Ghost { get; set; }
 }

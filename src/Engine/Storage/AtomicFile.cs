@@ -9,7 +9,23 @@ namespace BoltBuddies.Engine.Storage;
 /// </summary>
 internal static partial class AtomicFile
 {
+    /// <summary>
+    /// Replaces the file. A folder deleted while the game ran is made again; when it goes while the
+    /// temporary file is being written (which takes the temporary file with it), the write is made once more.
+    /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        try { WriteAndRename(path, content); }
+        catch (Exception e) when (e is DirectoryNotFoundException or FileNotFoundException)
+        {
+            Directory.CreateDirectory(folder);
+            WriteAndRename(path, content);
+        }
+        SyncFolder(folder);
+    }
+
+    private static void WriteAndRename(string path, ReadOnlySpan<byte> content)
     {
         string temp = path + PrefsFile.TempSuffix;
         try
@@ -26,7 +42,6 @@ internal static partial class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     /// <summary>A temporary file left by a killed run never finished its rename: it is dropped.</summary>

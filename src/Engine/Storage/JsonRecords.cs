@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Encodings.Web;
@@ -11,35 +12,52 @@ namespace BoltBuddies.Engine.Storage;
 /// JSON for plain records: public fields by name, compact, in field declaration order (base class
 /// fields first). Reading fills a new instance from the members it finds and ignores the rest.
 /// Floats are written in their shortest exact form, so they read back as the same float.
+/// A record's type is described by a source-generated context (declared with
+/// <c>[JsonSourceGenerationOptions(IncludeFields = true)]</c> and <c>[JsonSerializable(typeof(TheRecord))]</c>),
+/// so the shipped, trimmed game reads and writes it without reflection.
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        // A NaN volume must not make a save throw at quit; it is written as "NaN" and read back.
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
-    };
+    private static readonly ConcurrentDictionary<JsonSerializerContext, JsonSerializerOptions> OptionsByContext = new();
 
-    public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
+    public static string ToJson<T>(T record, JsonSerializerContext types) => JsonSerializer.Serialize(record, TypeInfo<T>(types));
 
     /// <summary>False, without throwing, when the text is not JSON or not an object that fits the record.</summary>
-    public static bool TryFromJson<T>(string text, [MaybeNullWhen(false)] out T record)
+    public static bool TryFromJson<T>(string text, JsonSerializerContext types, [MaybeNullWhen(false)] out T record)
     {
         record = default;
+        var info = TypeInfo<T>(types);
         if (text == null) return false;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var value = JsonSerializer.Deserialize(text, info);
             if (value == null) return false; // the text was "null"
             record = value;
             return true;
         }
         catch (JsonException) { return false; }
         catch (ArgumentException) { return false; } // text with an unpaired surrogate
+    }
+
+    private static JsonTypeInfo<T> TypeInfo<T>(JsonSerializerContext types) =>
+        (JsonTypeInfo<T>)OptionsByContext.GetOrAdd(types, OptionsFor).GetTypeInfo(typeof(T));
+
+    private static JsonSerializerOptions OptionsFor(JsonSerializerContext types)
+    {
+        // Fields exist in the generated metadata only when the context was generated with them.
+        if (!types.Options.IncludeFields)
+            throw new ArgumentException($"{types.GetType().Name} must be generated with IncludeFields = true", nameof(types));
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            // A NaN volume must not make a save throw at quit; it is written as "NaN" and read back.
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = types.WithAddedModifier(FieldsOnly),
+        };
+        options.MakeReadOnly();
+        return options;
     }
 
     /// <summary>Keeps only public fields and orders them as declared, base class first.</summary>
@@ -49,26 +67,21 @@ public static class JsonRecords
         for (int i = info.Properties.Count - 1; i >= 0; i--)
             if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
 
-        var order = DeclarationOrder(info.Type);
+        var fields = new List<(int depth, int token, JsonPropertyInfo member)>(info.Properties.Count);
         foreach (var member in info.Properties)
-            if (member.AttributeProvider is FieldInfo field && order.TryGetValue((field.Module, field.MetadataToken), out int index))
-                member.Order = index;
+        {
+            var field = (FieldInfo)member.AttributeProvider!;
+            // Metadata tokens follow source order within one type.
+            fields.Add((Depth(field.DeclaringType), field.MetadataToken, member));
+        }
+        fields.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.token.CompareTo(b.token));
+        for (int i = 0; i < fields.Count; i++) fields[i].member.Order = i;
     }
 
-    private static Dictionary<(Module, int), int> DeclarationOrder(Type type)
+    private static int Depth(Type? type)
     {
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Add(t);
-        chain.Reverse();
-        // Keyed by token: a field seen through a derived type is a different FieldInfo object.
-        var order = new Dictionary<(Module, int), int>();
-        foreach (var t in chain)
-        {
-            // Metadata tokens follow source order within one type.
-            var fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-            Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (var f in fields) order[(f.Module, f.MetadataToken)] = order.Count;
-        }
-        return order;
+        int depth = 0;
+        for (var t = type?.BaseType; t != null; t = t.BaseType) depth++;
+        return depth;
     }
 }

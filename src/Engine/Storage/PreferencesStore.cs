@@ -14,14 +14,21 @@ public sealed class PreferencesStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values;
     private readonly Log _log;
     private readonly PrefsWriter? _writer;
+    // Set when the file on disk is the player's unreadable progress and could not be kept aside.
+    private readonly string? _saveBlocked;
     private bool _changed;
+    private int _framesSinceFailure;
 
-    private PreferencesStore(Log log, Dictionary<string, PrefValue> values, PrefsWriter? writer, string? filePath)
+    /// <summary>A save that failed is tried again after this many frames, also when nothing changes.</summary>
+    public const int RetryEveryFrames = 60;
+
+    private PreferencesStore(Log log, Dictionary<string, PrefValue> values, PrefsWriter? writer, string? filePath, string? saveBlocked = null)
     {
         _log = log;
         _values = values;
         _writer = writer;
         FilePath = filePath;
+        _saveBlocked = saveBlocked;
     }
 
     /// <summary>A store that lives in memory only (tests, headless runs).</summary>
@@ -31,17 +38,18 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>
     /// Opens the store kept in <c>prefs.json</c> in <paramref name="folder"/>. A missing file gives
     /// an empty store; an unreadable one gives an empty store, is renamed to prefs.json.bad and
-    /// is named in one warning.
+    /// is named in one warning. When it cannot be kept aside under any name, the store never
+    /// saves over it: changes live in memory only and <see cref="UnsavedReason"/> says why.
     /// </summary>
     public static PreferencesStore Open(string folder, Log log)
     {
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the first save will tell
         string path = Path.GetFullPath(Path.Combine(folder, PrefsFile.FileName));
-        var values = PrefsLoader.Load(path, log);
+        var values = PrefsLoader.Load(path, log, out string? saveBlocked);
         AtomicFile.DeleteLeftover(path);
         var saver = new PrefsFileSaver(path);
-        return new PreferencesStore(log, values, new PrefsWriter(saver.Save, "Preferences writer"), path);
+        return new PreferencesStore(log, values, new PrefsWriter(saver.Save, "Preferences writer"), path, saveBlocked);
     }
 
     /// <summary>A store whose snapshots go to <paramref name="write"/> on the writer thread (tests).</summary>
@@ -66,6 +74,9 @@ public sealed class PreferencesStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(CleanText.Of(key));
 
+    /// <summary>True when the key holds a string (false when it holds an integer or is absent).</summary>
+    public bool HoldsText(string key) => _values.TryGetValue(CleanText.Of(key), out var v) && v.IsText;
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(CleanText.Of(key))) _changed = true;
@@ -87,32 +98,59 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// Hands this frame's changes to the writer. Does nothing, and allocates nothing, when no
-    /// value changed; after the first saves a save allocates nothing either.
+    /// value changed; after the first saves a save allocates nothing either. After a failed save
+    /// the whole store is handed again every <see cref="RetryEveryFrames"/> frames until one lands.
     /// </summary>
     public void EndFrame()
     {
         if (_writer == null) { _changed = false; return; }
         if (_writer.HasFailureToReport) ReportFailure();
-        if (!_changed) return;
-        _changed = false;
-        HandSnapshot();
+        if (_saveBlocked != null) return; // the changes stay unsaved, and UnsavedReason says so
+        if (_changed)
+        {
+            _changed = false;
+            _framesSinceFailure = 0;
+            HandSnapshot();
+        }
+        else if (_writer.LastWriteFailed && ++_framesSinceFailure >= RetryEveryFrames)
+        {
+            _framesSinceFailure = 0;
+            if (!_writer.IsBusy) HandSnapshot();
+        }
     }
 
     /// <summary>
     /// Writes everything not yet on disk, including changes of the current frame, and waits for
-    /// it. Called at quit. A save that failed earlier is tried once more.
+    /// it. Called at quit. A save that failed earlier is tried once more. True when everything
+    /// in memory is on disk (always for a store in memory).
     /// </summary>
-    public void Flush()
+    public bool Flush()
     {
-        if (_writer == null) { _changed = false; return; }
+        if (_writer == null) { _changed = false; return true; }
         EndFrame();
         _writer.WaitUntilIdle();
-        if (_writer.LastWriteFailed)
+        if (_writer.LastWriteFailed && _saveBlocked == null)
         {
             HandSnapshot();
             _writer.WaitUntilIdle();
         }
         ReportFailure();
+        return UnsavedReason == null;
+    }
+
+    /// <summary>
+    /// Why the preferences in memory are not all on disk (the last save failed, or the unreadable
+    /// file could not be kept aside and is not saved over); null when they are. Ask after
+    /// <see cref="Flush"/>: changes of the running frame are not counted.
+    /// </summary>
+    public string? UnsavedReason
+    {
+        get
+        {
+            if (_writer == null) return null;
+            if (_saveBlocked != null) return _changed ? _saveBlocked + ", so nothing was saved" : null;
+            return _writer.LastFailure is { } failure ? $"could not save preferences{Where}: {failure}" : null;
+        }
     }
 
     /// <summary>Flushes and ends the writer thread. The store stays usable; a later save starts a new thread.</summary>
@@ -131,11 +169,12 @@ public sealed class PreferencesStore : IDisposable
         _writer.Hand(snapshot, i);
     }
 
+    private string Where => FilePath != null ? $" to \"{FilePath}\"" : "";
+
     private void ReportFailure()
     {
         var failure = _writer!.TakeFailure();
         if (failure == null) return;
-        string where = FilePath != null ? $" to \"{FilePath}\"" : "";
-        _log.Warning($"Could not save preferences{where}: {failure}");
+        _log.Warning($"Could not save preferences{Where}: {failure}");
     }
 }

@@ -99,6 +99,7 @@ internal static class PrefsFile
         output.Write("\n"u8);
     }
 
+    // As JSON writes it, escapes and all: a key may hold anything, quotes and line breaks included.
     private static string Quote(string key) =>
-        JsonSerializer.Serialize(key.Length <= 40 ? key : key[..40] + "...");
+        "\"" + JsonEncodedText.Encode(key.Length <= 40 ? key : key[..40] + "...").Value + "\"";
 }

@@ -5,47 +5,27 @@ namespace BoltBuddies.Engine.Storage;
 /// <summary>Reads prefs.json at start-up; a file it cannot read is kept aside as prefs.json.bad.</summary>
 internal static class PrefsLoader
 {
-    public static Dictionary<string, PrefValue> Load(string path, Log log)
+    /// <summary>
+    /// The stored preferences. <paramref name="saveBlocked"/> is set when an unreadable file could
+    /// not be kept aside anywhere: saving over it would destroy it, so the store must not save.
+    /// </summary>
+    public static Dictionary<string, PrefValue> Load(string path, Log log, out string? saveBlocked)
     {
+        saveBlocked = null;
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return values; // first run: nothing to read, nothing to say
-
-        string? problem = null;
-        try
+        string problem;
+        switch (RegularFile.TryRead(path, PrefsFile.MaxBytes, out var bytes, out problem))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > PrefsFile.MaxBytes)
-                problem = $"it is larger than {PrefsFile.MaxBytes / (1024 * 1024)} MB";
-            else
-            {
-                var bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
-                PrefsFile.TryParse(bytes, values, out problem);
-            }
+            case RegularFile.Outcome.Missing: return values; // first run: nothing to read, nothing to say
+            case RegularFile.Outcome.Read:
+                if (PrefsFile.TryParse(bytes, values, out problem)) return values;
+                break;
         }
-        catch (FileNotFoundException) { return values; } // gone between the check and the open
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        if (string.IsNullOrEmpty(problem)) return values;
 
         values.Clear();
-        log.Warning($"Preferences file \"{path}\" could not be read ({problem}); starting with empty preferences, " + SetAside(path));
+        var kept = KeptAside.Keep(path);
+        if (!kept.SafeToReplace) saveBlocked = $"the unreadable \"{path}\" could not be kept aside";
+        log.Warning($"Preferences file \"{path}\" could not be read ({problem}); starting with empty preferences, " + kept.Describe(path));
         return values;
-    }
-
-    private static string SetAside(string path)
-    {
-        string bad = path + PrefsFile.BadSuffix;
-        try
-        {
-            File.Move(path, bad, overwrite: true);
-            return $"the file is kept as \"{bad}\"";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"and it could not be kept aside as \"{bad}\" ({e.Message})";
-        }
     }
 }

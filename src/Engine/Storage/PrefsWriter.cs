@@ -26,7 +26,8 @@ internal sealed class PrefsWriter : IDisposable
     private int _waitingCount;
     private bool _busy;
     private bool _stopping;
-    private bool _lastFailed;
+    private volatile bool _lastFailed;
+    private string? _lastFailure;
     private string? _unreportedFailure;
     private volatile bool _hasFailureToReport;
 
@@ -41,8 +42,14 @@ internal sealed class PrefsWriter : IDisposable
     /// <summary>True when a failure is waiting to be told on the main thread (cheap to poll each frame).</summary>
     public bool HasFailureToReport => _hasFailureToReport;
 
-    /// <summary>True when the newest finished write did not reach the disk.</summary>
-    public bool LastWriteFailed { get { lock (_gate) return _lastFailed; } }
+    /// <summary>True when the newest finished write did not reach the disk (cheap to poll each frame).</summary>
+    public bool LastWriteFailed => _lastFailed;
+
+    /// <summary>Why the newest finished write failed; null when it succeeded.</summary>
+    public string? LastFailure { get { lock (_gate) return _lastFailed ? _lastFailure : null; } }
+
+    /// <summary>A snapshot is waiting or being written.</summary>
+    public bool IsBusy { get { lock (_gate) return _waiting != null || _busy; } }
 
     /// <summary>An array for a snapshot of <paramref name="count"/> preferences: a spare one if one is big enough.</summary>
     public KeyValuePair<string, PrefValue>[] TakeSnapshotArray(int count)
@@ -125,6 +132,7 @@ internal sealed class PrefsWriter : IDisposable
                     _hasFailureToReport = true;
                 }
                 _lastFailed = failure != null;
+                _lastFailure = failure;
                 Recycle(snapshot);
                 _busy = false;
                 Monitor.PulseAll(_gate);

@@ -38,11 +38,15 @@ public sealed class HeadlessHost
     /// <summary>When set, every frame is stepped through it and measured.</summary>
     public Diagnostics.FrameProfiler? Profiler { get; set; }
 
+    /// <summary>Raised after every frame the host runs (listeners such as an <see cref="AudioOutputRecorder"/>).</summary>
+    public event Action? FrameDone;
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
         if (Profiler != null) Profiler.Step(FrameTime);
         else World.Step(FrameTime);
+        FrameDone?.Invoke();
     }
 
     public void RunFrames(int frames)

@@ -15,7 +15,7 @@ public enum ScriptedPointer
 }
 
 /// <summary>One frame of scripted input: a pointer action and the keys going down.</summary>
-public readonly record struct ScriptedFrame(ScriptedPointer Pointer, bool Held, Vector2 Position, Key[]? Keys = null)
+public readonly record struct ScriptedFrame(ScriptedPointer PointerAction, bool Held, Vector2 Position, Key[]? Keys = null)
 {
     public static ScriptedFrame Idle => new(ScriptedPointer.Keep, false, default);
     public static ScriptedFrame PointerAt(bool held, Vector2 position) => new(ScriptedPointer.Set, held, position);
@@ -56,7 +56,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state)
     {
         var frame = _frames.Count > 0 ? _frames.Dequeue() : ScriptedFrame.Idle;
-        switch (frame.Pointer)
+        switch (frame.PointerAction)
         {
             case ScriptedPointer.Set: state.SetPointer(frame.Held, frame.Position); break;
             case ScriptedPointer.Tap: state.SetPointerTap(frame.Position); break;

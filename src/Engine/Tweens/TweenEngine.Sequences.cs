@@ -58,17 +58,17 @@ public sealed partial class TweenEngine
     internal void SequenceAppendInterval(int slot, int gen, float seconds)
     {
         if (Unsafe.IsNullRef(ref LiveSequence(slot, gen))) return;
-        AppendOwnChild(slot, gen, TweenKind.Interval, MathF.Max(0f, seconds), null);
+        AppendOwnChild(slot, TweenKind.Interval, MathF.Max(0f, seconds), null);
     }
 
     internal void SequenceAppendCallback(int slot, int gen, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (Unsafe.IsNullRef(ref LiveSequence(slot, gen))) return;
-        AppendOwnChild(slot, gen, TweenKind.Callback, 0f, callback);
+        AppendOwnChild(slot, TweenKind.Callback, 0f, callback);
     }
 
-    private void AppendOwnChild(int slot, int gen, TweenKind kind, float seconds, Action? callback)
+    private void AppendOwnChild(int slot, TweenKind kind, float seconds, Action? callback)
     {
         if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
         int child = AllocTween(kind, null, TargetKind.None, seconds, running: false);

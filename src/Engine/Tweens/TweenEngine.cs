@@ -56,7 +56,7 @@ public sealed partial class TweenEngine
     private const TweenState DirectMask = RunningMask | TweenState.Direct;
     private const TweenState DirectRunning = PlainRunning | TweenState.Direct;
 
-    public TweenEngine(GameTime time)
+    public TweenEngine()
     {
         _seedState = DefaultSeed;
         GrowTweens(FirstTweenCapacity);

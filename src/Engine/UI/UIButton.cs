@@ -10,7 +10,7 @@ namespace BoltBuddies.Engine.UI;
 /// </summary>
 public sealed class UIButton : Component
 {
-    public readonly GameEvent Click = new();
+    public GameEvent Click { get; } = new();
 
     /// <summary>A button that is not interactable still takes presses (it is on screen) but never clicks.</summary>
     public bool Interactable { get; set; } = true;

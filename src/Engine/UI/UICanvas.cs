@@ -3,7 +3,7 @@ using BoltBuddies.Engine.Core;
 namespace BoltBuddies.Engine.UI;
 
 /// <summary>
-/// Root of a screen UI tree. Its object covers the whole reference canvas (its own rect and scale
+/// Root of a screen UI tree. Its object covers the whole window (its own rect and scale
 /// are ignored); everything below it is laid out inside. A canvas is always a tree of its own:
 /// a canvas placed under another one is left out of the outer tree and drawn by its own order.
 /// </summary>
@@ -14,6 +14,6 @@ public sealed class UICanvas : Component
 
     internal int RegistrationIndex;
 
-    protected internal override void OnCreated() => World.Ui.Register(this);
-    protected internal override void OnDestroyed() => World.Ui.Unregister(this);
+    protected internal override void OnCreated() => World.UI.Register(this);
+    protected internal override void OnDestroyed() => World.UI.Unregister(this);
 }

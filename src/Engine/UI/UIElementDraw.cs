@@ -5,7 +5,8 @@ namespace BoltBuddies.Engine.UI;
 /// <summary>One thing for the backend to draw this frame: an image or a text, already laid out.</summary>
 public readonly struct UIElementDraw
 {
-    internal UIElementDraw(UIImage? image, UIText? text, ScreenRect rect, float groupAlpha, float pixelScale, bool pressed)
+    internal UIElementDraw(UIImage? image, UIText? text, ScreenRect rect, float groupAlpha, float pixelScale, bool pressed,
+        float fontSize = 0f)
     {
         Image = image;
         Text = text;
@@ -13,6 +14,7 @@ public readonly struct UIElementDraw
         GroupAlpha = groupAlpha;
         PixelScale = pixelScale;
         Pressed = pressed;
+        FontSize = fontSize;
     }
 
     /// <summary>Set for an image entry; then <see cref="Text"/> is null.</summary>
@@ -27,6 +29,8 @@ public readonly struct UIElementDraw
     public float PixelScale { get; }
     /// <summary>Inside a button that is held down: draw darker.</summary>
     public bool Pressed { get; }
+    /// <summary>For a text entry, the size to draw it at in reference units: its font size, or less where it shrinks to fit.</summary>
+    public float FontSize { get; }
 
     /// <summary>The element's colour with the group alpha applied.</summary>
     public Color4 Color

@@ -56,7 +56,7 @@ public sealed class UIRect : Component
     }
 
     /// <summary>This element's rectangle on screen in pixels (y up from the bottom-left).</summary>
-    public ScreenRect GetScreenRect() => World.Ui.ScreenRectOf(this);
+    public ScreenRect GetScreenRect() => World.UI.ScreenRectOf(this);
 
     // Layout inside a parent rect given in the parent's own layout space.
     internal void Layout(Vector2 parentMin, Vector2 parentSize, out Vector2 min, out Vector2 size, out Vector2 pivotPoint)

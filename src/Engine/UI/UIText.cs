@@ -47,6 +47,25 @@ public sealed class UIText : Component, IComponentColorTarget, IAlphaTarget
     /// <summary>Outline thickness in reference units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// When the line (outline included) is wider than its rect, draw it smaller until it fits,
+    /// never larger than <see cref="FontSize"/>: a number that grows keeps to its panel.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>Width of the line at <see cref="FontSize"/>, outline included, in reference units.</summary>
+    public float MeasureWidth() => UIFontMetrics.Measure(Chars, FontSize) + 2f * OutlineWidth;
+
+    /// <summary>The size the line is drawn at in a rect this wide (reference units): <see cref="FontSize"/>, or less to fit.</summary>
+    public float FontSizeFor(float width)
+    {
+        if (!ShrinkToFit || MeasureWidth() <= width) return FontSize;
+        // The glyphs scale with the size; the outline keeps its width.
+        float glyphs = UIFontMetrics.Measure(Chars, FontSize);
+        if (glyphs <= 0f) return FontSize;
+        return FontSize * Math.Max(0f, width - 2f * OutlineWidth) / glyphs;
+    }
+
     public float Alpha
     {
         get => Color.A;

@@ -26,7 +26,7 @@ public sealed class UIView : Component, IAlphaTarget
     internal bool Listed; // in the UI system's list of views to advance
 
     /// <summary>Raised when a show has completed: at the end of the animation, or inside an instant Show.</summary>
-    public readonly GameEvent ShowFinished = new();
+    public GameEvent ShowFinished { get; } = new();
 
     public float ShowDuration { get; set; } = 0.25f;
     public float HideDuration { get; set; } = 0.2f;
@@ -131,7 +131,7 @@ public sealed class UIView : Component, IAlphaTarget
     private void Track()
     {
         Animating = true;
-        World.Ui.TrackView(this);
+        World.UI.TrackView(this);
     }
 
     // One frame of animation.

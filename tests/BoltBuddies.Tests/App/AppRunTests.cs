@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace BoltBuddies.Tests.App;
 
 /// <summary>The app's entry run in-process: exit codes, the summary line, what goes where.</summary>
@@ -19,11 +21,25 @@ public sealed class AppRunTests : IDisposable
     [InlineData(0)]
     public void Headless_run_prints_exactly_the_summary_line(int frames)
     {
-        var (exit, stdout, stderr) = Run("--headless", "--frames", frames.ToString(), "--data-dir", _dir, "--seed", "3");
+        var (exit, stdout, stderr) = Run("--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _dir, "--seed", "3");
         Assert.True(exit == 0, stderr);
         Assert.Matches($@"^summary: frames={frames} scene=\w+ level=\d+ coins=\d+ completed=0\r?\n$", stdout);
         Assert.DoesNotContain("warning", stderr);
         Assert.True(File.Exists(Path.Combine(_dir, "bolt-buddies.log")), "no log file in the data folder");
+    }
+
+    [Fact]
+    public void Each_run_logs_to_bolt_buddies_log_and_keeps_the_last_runs_log_as_bolt_buddies_previous_log()
+    {
+        Assert.True(Run("--headless", "--frames", "1", "--data-dir", _dir, "--seed", "3").exit == 0);
+        var (exit, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", _dir, "--seed", "4");
+        Assert.True(exit == 0, stderr);
+        string[] log = File.ReadAllLines(Path.Combine(_dir, "bolt-buddies.log"));
+        string[] previous = File.ReadAllLines(Path.Combine(_dir, "bolt-buddies.previous.log"));
+        Assert.StartsWith("[info] Bolt Buddies: seed 4,", log[0]);
+        Assert.StartsWith("[info] Bolt Buddies: seed 3,", previous[0]);
+        // Standard error carries the same lines as the file.
+        Assert.Equal(log, stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -59,6 +75,19 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Equal(OptionParser.Usage(), stdout);
         Assert.Equal("", stderr);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--headless", "--screenshot", "a.png", "--version")] // a refused combination does not stop it
+    public void Version_prints_one_line_and_exits_0_without_starting_the_game(params string[] args)
+    {
+        var (exit, stdout, stderr) = Run([.. args, "--data-dir", _dir]);
+        Assert.Equal(0, exit);
+        // The version as written, without a build's commit after a '+': package names carry the same text.
+        Assert.Matches(@"^BoltBuddies \d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?\r?\n$", stdout);
+        Assert.Equal("", stderr);
+        Assert.False(Directory.Exists(_dir), "--version made the data folder");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
@@ -17,22 +18,22 @@ public sealed class AutoplayRunTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int exit = AppMain.Run(new[] { "--headless", "--autoplay", "--levels", levels.ToString(), "--seed", "4", "--data-dir", _dir }, stdout, stderr);
+        int exit = AppMain.Run(new[] { "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "4", "--data-dir", _dir }, stdout, stderr);
         Assert.True(exit == 0, stderr.ToString());
 
         var m = Regex.Match(stdout.ToString(), @"^summary: frames=(\d+) scene=Game level=(\d+) coins=(\d+) completed=(\d+)\r?\n$");
         Assert.True(m.Success, stdout.ToString());
-        Assert.Equal(levels + 1, int.Parse(m.Groups[2].Value));
-        Assert.Equal(levels, int.Parse(m.Groups[4].Value));
-        int coins = int.Parse(m.Groups[3].Value);
+        Assert.Equal(levels + 1, int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.Equal(levels, int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture));
+        int coins = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.InRange(coins, 40 * levels, 60 * levels);
-        Assert.InRange(long.Parse(m.Groups[1].Value), 600L * levels, 3000L * levels);
+        Assert.InRange(long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 600L * levels, 3000L * levels);
 
         using var saved = PreferencesStore.Open(_dir, new Log());
         Assert.Equal(levels + 1, saved.GetInt("Level"));
         Assert.Equal(levels, saved.GetInt("LevelCount"));
         Assert.Equal(coins, saved.GetInt("Coins"));
-        Assert.Equal(levels, Regex.Matches(stderr.ToString(), "Autoplay: level done in \\d+ frames").Count);
+        Assert.Equal(levels, Regex.Count(stderr.ToString(), "Autoplay: level done in \\d+ frames"));
     }
 
     [Fact]

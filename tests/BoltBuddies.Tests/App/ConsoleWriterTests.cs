@@ -28,7 +28,7 @@ public sealed class ConsoleWriterTests
         writer.WriteLine("summary: frames=2");
         writer.Write("usage");
         Assert.Equal(1, opened);
-        Assert.Equal(new[] { "line summary: frames=2", "text usage" }, inner.Calls);
+        Assert.Equal(["line summary: frames=2", "text usage"], inner.Calls);
     }
 
     public static TheoryData<string, Action<TextWriter>, string> Calls => new()
@@ -50,5 +50,33 @@ public sealed class ConsoleWriterTests
         var inner = new Recorder();
         call(new ConsoleWriter(() => inner));
         Assert.True(inner.Calls.SequenceEqual(new[] { expected }), $"{what}: {string.Join(" | ", inner.Calls)}");
+    }
+
+    private sealed class FailingWriter : TextWriter
+    {
+        public int Calls;
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void WriteLine(string? value) { Calls++; throw new IOException("No space left on device"); }
+        public override void Write(string? value) { Calls++; throw new IOException("No space left on device"); }
+    }
+
+    [Fact]
+    public void A_stream_that_fails_is_dropped_and_later_calls_do_nothing()
+    {
+        var inner = new FailingWriter();
+        var writer = new ConsoleWriter(() => inner);
+        writer.WriteLine("[info] Bolt Buddies: seed 3");
+        writer.Write("summary: frames=2\n");
+        writer.Flush();
+        Assert.True(writer.Broken);
+        Assert.Equal(1, inner.Calls);
+    }
+
+    [Fact]
+    public void A_stream_that_cannot_even_be_opened_is_dropped()
+    {
+        var writer = new ConsoleWriter(() => throw new IOException("Bad file descriptor"));
+        writer.WriteLine("summary: frames=2");
+        Assert.True(writer.Broken);
     }
 }

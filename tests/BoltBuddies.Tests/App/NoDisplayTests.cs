@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 
 namespace BoltBuddies.Tests.App;
@@ -24,6 +23,6 @@ public sealed class NoDisplayTests : IDisposable
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Stderr}");
         Assert.Contains("BoltBuddies: error: could not open a window (is a display available? try --headless)", run.Stderr);
         Assert.DoesNotContain("summary:", run.Stdout);
-        Assert.Contains($"[warn] No display: {why}.", File.ReadAllLines(Path.Combine(_dir, LogFile.FileName)));
+        Assert.Contains($"[warn] No display: {why}.", File.ReadAllLines(Path.Combine(_dir, AppNames.LogFile)));
     }
 }

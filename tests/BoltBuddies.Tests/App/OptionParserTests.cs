@@ -5,19 +5,32 @@ public sealed class OptionParserTests
     public sealed record Expect(bool Headless = false, long? Frames = null, int? Seed = null, string? DataDir = null,
         string? Screenshot = null, bool Fps = false, bool Help = false, bool Autoplay = false, int? Levels = null);
 
+    private const string ReplayBringsItsOwn =
+        "--replay brings its own input, seed and controls (leave out --autoplay, --monkey, --seed, --controls, --levels and --record)";
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--record", "run.replay" }, "run.replay", null)]
+    [InlineData(new[] { "--monkey", "--record=m.replay" }, "m.replay", null)]
+    [InlineData(new[] { "--replay", "run.replay", "--headless", "--frames", "9" }, null, "run.replay")]
+    public void Record_and_replay_take_their_files(string[] args, string? record, string? replay)
+    {
+        var o = OptionParser.Parse(args).Options!;
+        Assert.Equal((record, replay), (o.Record, o.Replay));
+    }
+
     public static TheoryData<string[], Expect> Valid => new()
     {
-        { new string[0], new Expect() },
-        { new[] { "--headless", "--frames", "30" }, new Expect(Headless: true, Frames: 30) },
-        { new[] { "--frames=0" }, new Expect(Frames: 0) },
-        { new[] { "--seed", "-7", "--seed", "42" }, new Expect(Seed: 42) }, // the last one wins
-        { new[] { "--data-dir", "/tmp/x y", "--fps" }, new Expect(DataDir: "/tmp/x y", Fps: true) },
-        { new[] { "--screenshot", "out/shot.PNG" }, new Expect(Screenshot: "out/shot.PNG") },
+        { [], new Expect() },
+        { ["--headless", "--frames", "30"], new Expect(Headless: true, Frames: 30) },
+        { ["--frames=0"], new Expect(Frames: 0) },
+        { ["--seed", "-7", "--seed", "42"], new Expect(Seed: 42) }, // the last one wins
+        { ["--data-dir", "/tmp/x y", "--fps"], new Expect(DataDir: "/tmp/x y", Fps: true) },
+        { ["--screenshot", "out/shot.PNG"], new Expect(Screenshot: "out/shot.PNG") },
         // --help wins over everything, so the window-only check does not stop it
-        { new[] { "--help", "--headless", "--screenshot", "a.png" }, new Expect(Headless: true, Screenshot: "a.png", Help: true) },
-        { new[] { "--autoplay" }, new Expect(Autoplay: true) },
-        { new[] { "--headless", "--autoplay", "--levels", "3" }, new Expect(Headless: true, Autoplay: true, Levels: 3) },
-        { new[] { "--levels=1", "--autoplay" }, new Expect(Autoplay: true, Levels: 1) }, // order does not matter
+        { ["--help", "--headless", "--screenshot", "a.png"], new Expect(Headless: true, Screenshot: "a.png", Help: true) },
+        { ["--autoplay"], new Expect(Autoplay: true) },
+        { ["--headless", "--autoplay", "--levels", "3"], new Expect(Headless: true, Autoplay: true, Levels: 3) },
+        { ["--levels=1", "--autoplay"], new Expect(Autoplay: true, Levels: 1) }, // order does not matter
     };
 
     [Theory]
@@ -41,6 +54,8 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--frames", "1.5" }, "--frames expects a whole number of at least 0, got '1.5'")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed expects a whole number, got '99999999999'")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a non-empty DIR")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a non-empty DIR")]
+    [InlineData(new[] { "--data-dir=\t" }, "--data-dir needs a non-empty DIR")]
     [InlineData(new[] { "--fps=yes" }, "--fps takes no value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot expects a .png file, got 'shot.jpg'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window (leave out --headless)")]
@@ -48,6 +63,16 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value N")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels (add --autoplay)")]
     [InlineData(new[] { "--autoplay", "--controls", "drag" }, "--autoplay plays the tap controls (leave out --controls drag)")]
+    [InlineData(new[] { "--screens", "out", "--headless" }, "--screens needs a window (leave out --headless)")]
+    [InlineData(new[] { "--autoplay", "--screens", "out" }, "--screens brings its own bot for the tap controls (leave out --autoplay, --monkey and --controls drag)")]
+    [InlineData(new[] { "--screens=" }, "--screens needs a non-empty DIR")]
+    [InlineData(new[] { "--record=" }, "--record needs a non-empty FILE")]
+    [InlineData(new[] { "--replay" }, "--replay needs a value FILE")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--monkey", "--replay", "a.replay" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--controls=tap" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, ReplayBringsItsOwn)]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);
@@ -59,7 +84,7 @@ public sealed class OptionParserTests
     public void Usage_lists_every_option_once()
     {
         var usage = OptionParser.Usage();
-        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--version", "--help" })
             Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
     }
 }

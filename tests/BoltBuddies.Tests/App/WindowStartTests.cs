@@ -1,5 +1,4 @@
 using BoltBuddies.Desktop.Window;
-using BoltBuddies.Engine.Platform;
 using BoltBuddies.Tests.Desktop;
 
 namespace BoltBuddies.Tests.App;
@@ -19,14 +18,14 @@ public sealed class WindowStartTests : IDisposable
         var run = AppProcess.Run("--frames", "3", "--seed", "8", "--data-dir", _dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
 
-        var file = File.ReadAllLines(Path.Combine(_dir, LogFile.FileName));
+        var file = File.ReadAllLines(Path.Combine(_dir, AppNames.LogFile));
         Assert.Equal($"[info] Bolt Buddies: seed 8, data in {_dir}", file[0]);
         Assert.StartsWith("[info] Window closed after 3 frames;", file[^1]);
         // A line the window logs as it opens, before the world is handed to it.
         if (SoftwareGl.Likely())
             Assert.Equal(1, file.Count(l => l == "[info] No graphics device found (software OpenGL): drawing without multisampling."));
         // Standard error carries the same lines in the same order (among raylib's own chatter).
-        var logged = run.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[info] ") || l.StartsWith("[warn] "));
+        var logged = run.Stderr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("[info] ", StringComparison.Ordinal) || l.StartsWith("[warn] ", StringComparison.Ordinal));
         Assert.Equal(file, logged);
     }
 

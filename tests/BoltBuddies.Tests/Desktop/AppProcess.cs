@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace BoltBuddies.Tests.Desktop;
 
@@ -7,10 +8,20 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
+    // A guard against a hung app, not a speed check.
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(180);
+
     public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
 
     /// <param name="environment">Variables to set for the child; a null value removes one.</param>
     public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var app = Start(environment, args);
+        return app.WaitForExit();
+    }
+
+    /// <summary>Starts the app and leaves it running: the test ends it (or waits for its end).</summary>
+    public static Running Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "BoltBuddies.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -25,15 +36,51 @@ public static class AppProcess
             else psi.Environment[name] = value;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        // A guard against a hung window, not a speed check.
-        if (!p.WaitForExit(180_000))
+        return new Running(Process.Start(psi)!);
+    }
+
+    /// <summary>A child app whose output is gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _stdout = new(), _stderr = new();
+
+        internal Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the app did not exit");
+            _process = process;
+            _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.Append(e.Data).Append('\n'); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.Append(e.Data).Append('\n'); };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public bool HasExited => _process.HasExited;
+        public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+        /// <summary>Waits for the app to end by itself.</summary>
+        public Result WaitForExit()
+        {
+            if (!_process.WaitForExit(Guard))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the app did not exit; stderr: {Stderr}");
+            }
+            _process.WaitForExit(); // drains the output readers
+            lock (_stdout) lock (_stderr) return new Result(_process.ExitCode, _stdout.ToString(), _stderr.ToString());
+        }
+
+        /// <summary>SIGKILL: no quit, no save, no last words.</summary>
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
     }
 }

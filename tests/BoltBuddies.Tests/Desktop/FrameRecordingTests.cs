@@ -1,6 +1,6 @@
 using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Rendering.Recording;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Game;
@@ -21,6 +21,7 @@ public sealed class FrameRecordingTests
     private const int W = 540, H = 960;
 
     [WindowTheory]
+    [InlineData(GamePhaseLabels.Connection, 60)] // the glowing outlines of where the parts go, through the robot
     [InlineData(GamePhaseLabels.Welding, 40)] // the tutorial hand and its hint over the first beads, sparks
     [InlineData(GamePhaseLabels.Finale, 200)] // the double dancing, confetti
     public void A_recorded_frame_of_play_replays_to_the_same_picture(string phase, int nth)
@@ -40,7 +41,7 @@ public sealed class FrameRecordingTests
         using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
         font.PrepareOutlines();
         using var scene = new SceneRenderer(world.Log, font, SceneShaderSource.Lighting.PerVertex);
-        using var ui = new UiDrawer(font);
+        using var ui = new UIDrawer(font);
         void Draw() { scene.Draw(world); ui.Draw(world); }
         window.Frame(Color.Black, Draw); // makes what the frame needs first
         FrameRecorder.Start(W, H);
@@ -49,6 +50,7 @@ public sealed class FrameRecordingTests
         Assert.Empty(dump.Missing);
         Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.Instanced);
         Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.Text);
+        if (phase == GamePhaseLabels.Connection) Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.DepthTest);
         Assert.Null(FrameRecorder.Current);
 
         using var replay = new FrameReplay(dump);

@@ -6,7 +6,7 @@ using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Performance;
 using Raylib_cs;
 
@@ -43,7 +43,7 @@ public sealed class InstantClickWindowTests : IDisposable
         // The button's centre in the X screen's pixels (y down), from the window's place on it.
         private Vector2 RootPointOf(Func<MainScreenRefs, Component> button)
         {
-            var centre = World.Ui.ScreenRectOf(button(World.FindFirst<MainScreenRefs>()!).GameObject).Center;
+            var centre = World.UI.ScreenRectOf(button(World.FindFirst<MainScreenRefs>()!).GameObject).Center;
             var window = Raylib.GetWindowPosition();
             return new Vector2(window.X + centre.X, window.Y + Raylib.GetRenderHeight() - centre.Y);
         }
@@ -75,10 +75,11 @@ public sealed class InstantClickWindowTests : IDisposable
         {
             var display = XOpenDisplay(IntPtr.Zero);
             Assert.NotEqual(IntPtr.Zero, display);
-            XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
-            XTestFakeButtonEvent(display, 1, 1, 0);
-            XTestFakeButtonEvent(display, 1, 0, 0);
-            XCloseDisplay(display); // flushes
+            // Each call answers 0 when the server has no test extension: then no click happened.
+            Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0));
+            Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, 1, 0));
+            Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, 0, 0));
+            _ = XCloseDisplay(display); // flushes
         }
 
         [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);

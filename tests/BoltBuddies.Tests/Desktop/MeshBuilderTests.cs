@@ -181,7 +181,7 @@ public sealed class MeshBuilderTests
     public void Custom_meshes_keep_their_triangles_and_large_ones_are_unrolled()
     {
         var small = Mesh.Custom(new[] { new Vector3(0, 0, 1), new Vector3(1, 0, 1), new Vector3(0, 1, 1) },
-            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }, new[] { 0, 1, 2 });
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ }, [0, 1, 2]);
         var gpu = GpuMeshData.From(MeshBuilder.Build(small));
         Assert.Equal(new ushort[] { 0, 2, 1 }, gpu.Indices); // winding reversed with the mirror
         Assert.Equal(-1f, gpu.Positions[2]);                // z mirrored

@@ -20,7 +20,7 @@ public sealed class MeshDetailTests
         int n = MeshDetail.SegmentsFor(pixelRadius);
         Assert.Contains(n, MeshDetail.Steps);
         Assert.True(Gap(pixelRadius, n) <= MeshDetail.TolerancePixels, $"{n} segments leave a {Gap(pixelRadius, n):0.00} px gap at radius {pixelRadius}");
-        int coarser = Array.IndexOf(MeshDetail.Steps, n) - 1;
+        int coarser = MeshDetail.Steps.IndexOf(n) - 1;
         if (coarser >= 0)
             Assert.True(Gap(pixelRadius, MeshDetail.Steps[coarser]) > MeshDetail.TolerancePixels, $"{MeshDetail.Steps[coarser]} segments would do at radius {pixelRadius}");
     }

@@ -1,5 +1,5 @@
 using BoltBuddies.Desktop.Rendering;
-using BoltBuddies.Desktop.Ui;
+using BoltBuddies.Desktop.UI;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Tests.Performance;
@@ -38,8 +38,8 @@ public sealed class OverlayDrawingTests
         using var window = new RawWindow(240, 240);
         var square = new Rectangle(20, 20, 200, 200);
         var glove = new Color(255, 150, 40, 255);
-        var pieces = window.Frame(Background, () => new UiIconPainter(new UiPrimitives()).Paint(UIShape.Hand, square, 4f, glove));
-        using var hand = new UiHandShader();
+        var pieces = window.Frame(Background, () => new UIIconPainter(new UIPrimitives()).Paint(UIShape.Hand, square, 4f, glove));
+        using var hand = new UIHandShader();
         Assert.True(hand.Valid, "the hand's shader did not compile");
         var quad = window.Frame(Background, () => hand.Draw(square, glove));
         var faded = window.Frame(Background, () => hand.Draw(square, glove with { A = 128 }));

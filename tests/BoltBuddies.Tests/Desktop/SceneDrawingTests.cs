@@ -29,22 +29,22 @@ public sealed class SceneDrawingTests : IDisposable
     // (its faces inside out: culling the wrong side would show its dark far face).
     private PngReader.Image Draw(bool wall) => Shoot(wall ? "wall" : "sky", s =>
     {
-            var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
-            backdrop.Top = SkyTop;
-            backdrop.Bottom = SkyBottom;
-            s.CreateObject("Main Camera").AddComponent<Camera>();
-            if (!wall) return;
-            var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
-            sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
-            foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
-            {
-                var go = s.CreateObject("Wall");
-                go.Transform.Position = new Vector3(x, -25, 10);
-                go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
-                var mr = go.AddComponent<MeshRenderer>();
-                mr.Material = new Material(colour);
-                mr.CastShadow = false;
-            }
+        var backdrop = s.CreateObject("Sky").AddComponent<SkyBackdrop>();
+        backdrop.Top = SkyTop;
+        backdrop.Bottom = SkyBottom;
+        s.CreateObject("Main Camera").AddComponent<Camera>();
+        if (!wall) return;
+        var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>(); // shining along +z
+        sun.Ambient = new Color4(0.1f, 0.1f, 0.1f);
+        foreach (var (x, scaleX, colour) in new[] { (-25f, 50f, LeftWall), (25f, -50f, RightWall) })
+        {
+            var go = s.CreateObject("Wall");
+            go.Transform.Position = new Vector3(x, -25, 10);
+            go.Transform.LocalScale = new Vector3(scaleX, 50, 1);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.Material = new Material(colour);
+            mr.CastShadow = false;
+        }
     });
 
     private PngReader.Image Shoot(string name, Action<Scene> build, SceneShaderSource.Lighting? lighting = null)
@@ -170,5 +170,35 @@ public sealed class SceneDrawingTests : IDisposable
             }
         Assert.True(brightest - darkest > 40, $"no pool of light to compare: red from {darkest} to {brightest}");
         Assert.True(worst <= 16, $"lit per vertex, a pixel is {worst} levels off its colour lit per pixel");
+    }
+
+    // An outline ghost (where a part is to go) lying behind an opaque wall, as an outline lies
+    // under a part already fitted: it must still show.
+    [WindowFact]
+    public void An_outline_ghost_shows_through_what_stands_in_front_of_it()
+    {
+        var image = Shoot("ghost", s =>
+        {
+            s.CreateObject("Main Camera").AddComponent<Camera>();
+            s.CreateObject("Sun").AddComponent<DirectionalLight>().Ambient = new Color4(0.3f, 0.3f, 0.3f);
+            var wall = s.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0, 0, 10);
+            wall.Transform.LocalScale = new Vector3(40, 40, 1);
+            var mr = wall.AddComponent<MeshRenderer>();
+            mr.Material = new Material(Color4.Hex(0x0000FF), 1f, unlit: true);
+            mr.CastShadow = false;
+
+            var ghost = s.CreateObject("Ghost");
+            ghost.Transform.Position = new Vector3(0, 0, 14);
+            ghost.Transform.LocalScale = new Vector3(4, 4, 1);
+            var outline = ghost.AddComponent<MeshRenderer>();
+            outline.Material = new Material(Color4.Hex(0xFF0000, 0.9f), 1f, unlit: true);
+            outline.Ghost = true;
+            outline.CastShadow = false;
+        });
+        var middle = Rgb(image.Pixel(image.Width / 2, image.Height / 2));
+        var aside = Rgb(image.Pixel(image.Width / 8, image.Height / 2));
+        Assert.True(aside.b > 200 && aside.r < 50, $"the wall is not drawn: {aside}");
+        Assert.True(middle.r > 150 && middle.b < 120, $"the ghost behind the wall does not show: {middle}");
     }
 }

@@ -19,8 +19,8 @@ public class SoftwareGlTests
         bool renderNode, bool nvidia, bool expected)
     {
         string? Env(string name) => name switch { "LIBGL_ALWAYS_SOFTWARE" => always, "GALLIUM_DRIVER" => gallium, _ => null };
-        bool result = SoftwareGl.Likely(linux, Env, _ => renderNode,
-            _ => renderNode ? new[] { "/dev/dri/renderD128" } : Array.Empty<string>(), path => nvidia && path == "/dev/nvidia0");
+        bool result = SoftwareGl.Likely(linux, Env,
+            _ => renderNode ? ["/dev/dri/renderD128"] : Array.Empty<string>(), path => nvidia && path == "/dev/nvidia0");
         Assert.Equal(expected, result);
     }
 }

@@ -1,4 +1,6 @@
 using BoltBuddies.Desktop.Window;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace BoltBuddies.Tests.Desktop;
 
@@ -21,7 +23,8 @@ public static class DisplayProbe
     }
 }
 
-/// <summary>A fact that needs a real window; skipped (with the reason) when no display is reachable.</summary>
+/// <summary>A fact that needs a real window; skipped, its reason in its name, when no display is reachable.</summary>
+[XunitTestCaseDiscoverer("BoltBuddies.Tests.Desktop.WindowFactDiscoverer", "BoltBuddies.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
@@ -30,11 +33,67 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A theory that needs a real window; skipped (with the reason) when no display is reachable.</summary>
+/// <summary>A theory that needs a real window; skipped, its reason in its name, when no display is reachable.</summary>
+[XunitTestCaseDiscoverer("BoltBuddies.Tests.Desktop.WindowTheoryDiscoverer", "BoltBuddies.Tests")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
         if (DisplayProbe.WhyNot is { } reason) Skip = reason;
+    }
+}
+
+// The console of a plain "dotnet test" lists skipped tests by name only, the reason going to
+// results files: a window test skipped for want of a display carries the reason in its name.
+public sealed class WindowFactDiscoverer(IMessageSink diagnostics) : FactDiscoverer(diagnostics)
+{
+    protected override IXunitTestCase CreateTestCase(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod,
+        IAttributeInfo factAttribute) =>
+        DisplayProbe.WhyNot is { } why
+            ? new SkippedWindowTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(),
+                discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, why)
+            : base.CreateTestCase(discoveryOptions, testMethod, factAttribute);
+}
+
+public sealed class WindowTheoryDiscoverer(IMessageSink diagnostics) : TheoryDiscoverer(diagnostics)
+{
+    protected override IEnumerable<IXunitTestCase> CreateTestCasesForSkip(ITestFrameworkDiscoveryOptions discoveryOptions,
+        ITestMethod testMethod, IAttributeInfo theoryAttribute, string skipReason) =>
+        [new SkippedWindowTestCase(DiagnosticMessageSink, discoveryOptions.MethodDisplayOrDefault(),
+            discoveryOptions.MethodDisplayOptionsOrDefault(), testMethod, skipReason)];
+}
+
+/// <summary>A window test that will not run here, named with the reason.</summary>
+public sealed class SkippedWindowTestCase : XunitTestCase
+{
+    private string _reason = "";
+
+    [Obsolete("Called by the de-serializer; should only be called by deriving classes for de-serialization purposes")]
+    public SkippedWindowTestCase() { }
+
+    public SkippedWindowTestCase(IMessageSink diagnostics, TestMethodDisplay display, TestMethodDisplayOptions displayOptions,
+        ITestMethod method, string reason)
+        : base(diagnostics, display, displayOptions, method)
+    {
+        _reason = reason;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SkipReason = _reason;
+        DisplayName = $"{DisplayName} [skipped: {_reason}]";
+    }
+
+    public override void Serialize(IXunitSerializationInfo data)
+    {
+        base.Serialize(data);
+        data.AddValue("Reason", _reason);
+    }
+
+    public override void Deserialize(IXunitSerializationInfo data)
+    {
+        _reason = data.GetValue<string>("Reason");
+        base.Deserialize(data);
     }
 }

@@ -113,11 +113,15 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(expected, BySerializer(content));
     }
 
+    // The reflection serializer, asked for by name: it is off by default here, as in the trimmed game.
+    private static readonly System.Text.Json.JsonSerializerOptions Reflection =
+        new() { TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+
     private static WindowPlacement? BySerializer(string content)
     {
         try
         {
-            var p = System.Text.Json.JsonSerializer.Deserialize<WindowPlacement>(content.TrimStart('\uFEFF'));
+            var p = System.Text.Json.JsonSerializer.Deserialize<WindowPlacement>(content.TrimStart('\uFEFF'), Reflection);
             return p is { Width: > 0, Height: > 0 } ? p : null;
         }
         catch (System.Text.Json.JsonException) { return null; }

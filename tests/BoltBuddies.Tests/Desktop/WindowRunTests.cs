@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using BoltBuddies.Desktop.Window;
 
@@ -24,7 +25,7 @@ public sealed class WindowRunTests : IDisposable
         // Meshes go to the GPU once, not once a frame.
         var uploads = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"(\d+) meshes uploaded");
         Assert.True(uploads.Success, run.Stderr);
-        Assert.InRange(int.Parse(uploads.Groups[1].Value), 1, 199);
+        Assert.InRange(int.Parse(uploads.Groups[1].Value, CultureInfo.InvariantCulture), 1, 199);
 
         var image = PngReader.Read(shot);
         var placement = WindowPlacement.Load(_dir);

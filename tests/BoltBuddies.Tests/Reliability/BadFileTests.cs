@@ -10,7 +10,7 @@ namespace BoltBuddies.Tests.Reliability;
 /// </summary>
 public sealed class BadFileTests
 {
-    public sealed record Case(string Name, Func<byte[]> Bytes, bool SetAside, int Warnings, int Level, int Coins)
+    public sealed record Row(string Name, Func<byte[]> Bytes, bool SetAside, int Warnings, int Level, int Coins)
     {
         public override string ToString() => Name;
     }
@@ -34,7 +34,7 @@ public sealed class BadFileTests
 
     private const int MB = 1024 * 1024;
 
-    public static readonly TheoryData<Case> Cases = new()
+    public static readonly TheoryData<Row> Cases = new()
     {
         new("empty", () => Array.Empty<byte>(), true, 1, 1, 0),
         new("only whitespace", () => Text(" \n\t "), true, 1, 1, 0),
@@ -47,7 +47,11 @@ public sealed class BadFileTests
         new("huge and unfinished (40 MB)", () => Repeat("{\"Level\":3,\"Junk\":\"", "x", 40 * MB), true, 1, 1, 0),
         new("huge but valid (20 MB)", () => Repeat("{\"Level\":4,\"Junk\":\"", "x", 20 * MB, "\"}"), false, 0, 4, 0),
         new("Level as a string", () => Text("{\"Level\":\"three\",\"Coins\":50}"), false, 1, 1, 50),
-        new("Coins as a string", () => Text("{\"Level\":6,\"Coins\":\"lots\"}"), false, 0, 6, 0),
+        new("Coins as a string", () => Text("{\"Level\":6,\"Coins\":\"lots\"}"), false, 1, 6, 0),
+        new("Coins and Level as texts holding numbers", () => Text("{\"Level\":\"6\",\"Coins\":\" 120\"}"), false, 2, 6, 120),
+        new("switches outside 0 and 1, a negative level count",
+            () => Text("{\"Level\":3,\"Coins\":9,\"Sounds\":5,\"Vibrations\":-1,\"LevelCount\":-4}"), false, 3, 3, 9),
+        new("switches as texts", () => Text("{\"Level\":3,\"Sounds\":\"1\",\"Vibrations\":\"off\"}"), false, 2, 3, 0),
         new("Coins as 1e30", () => Text("{\"Level\":5,\"Coins\":1e30}"), true, 1, 1, 0),
         new("Coins as a float", () => Text("{\"Level\":5,\"Coins\":12.5}"), true, 1, 1, 0),
         new("negative Level and Coins", () => Text("{\"Level\":-4,\"Coins\":-100}"), false, 2, 1, 0),
@@ -68,7 +72,7 @@ public sealed class BadFileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_game_boots_to_the_game_scene_and_plays(Case c)
+    public void The_game_boots_to_the_game_scene_and_plays(Row c)
     {
         using var boot = new BadFileBoot(c.Bytes());
         var game = boot.Game;

@@ -1,8 +1,7 @@
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
-using BoltBuddies.Tests.Engine.Storage;
-using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
+using BoltBuddies.Tests.Engine.Storage;
 using BoltBuddies.Tests.Game.Support;
 using Xunit.Abstractions;
 

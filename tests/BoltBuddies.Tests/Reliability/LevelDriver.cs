@@ -15,7 +15,7 @@ public sealed class LevelDriver
 
     public void Start()
     {
-        _game.TapUi("TapToStartButton");
+        _game.TapUI("TapToStartButton");
         _game.RunSeconds(1f); // the camera settles on the play view
     }
 

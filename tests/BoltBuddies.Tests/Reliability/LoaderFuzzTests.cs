@@ -99,22 +99,22 @@ public sealed class LoaderFuzzTests
     public void A_stored_settings_record_reads_back_bit_for_bit() =>
         StoredRecords.Sample(r =>
         {
-            Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(r), out var back));
+            Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(r, StoredDataJson.Default), StoredDataJson.Default, out var back));
             Assert.True(Same(r.dataVersion, back.dataVersion) && Same(r.trackVolumeInPercent, back.trackVolumeInPercent)
-                && Same(r.soundsVolumeInPercent, back.soundsVolumeInPercent), JsonRecords.ToJson(back));
+                && Same(r.soundsVolumeInPercent, back.soundsVolumeInPercent), JsonRecords.ToJson(back, StoredDataJson.Default));
         }, iter: Iterations);
 
     [Theory]
     [InlineData(null)]
     public void Any_stored_settings_text_is_a_record_or_refused_without_throwing(string? seed) =>
         Gen.OneOf(JsonSoup.Text(), Gen.String[0, 60],
-                JsonSoup.Mutated(StoredRecords.Select(r => Encoding.UTF8.GetBytes(JsonRecords.ToJson(r)))).Select(b => Encoding.UTF8.GetString(b)))
+                JsonSoup.Mutated(StoredRecords.Select(r => Encoding.UTF8.GetBytes(JsonRecords.ToJson(r, StoredDataJson.Default)))).Select(b => Encoding.UTF8.GetString(b)))
             .Sample(text =>
             {
-                if (!JsonRecords.TryFromJson<StoredData>(text, out var record)) return;
+                if (!JsonRecords.TryFromJson<StoredData>(text, StoredDataJson.Default, out var record)) return;
                 Assert.NotNull(record);
                 // What was accepted saves and loads again as the same record.
-                Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(record), out var again));
+                Assert.True(JsonRecords.TryFromJson<StoredData>(JsonRecords.ToJson(record, StoredDataJson.Default), StoredDataJson.Default, out var again));
                 Assert.True(Same(record.dataVersion, again.dataVersion));
             }, seed: seed, iter: Iterations);
 
@@ -135,22 +135,28 @@ public sealed class LoaderFuzzTests
     private static string Described(IEnumerable<StoreTransaction> list) => string.Join(";", list.Select(t => $"{t.Id} {t.ProductId} {t.Type} {t.State}"));
 
     [Fact]
-    public void Any_transaction_record_is_read_whole_or_refused_and_what_is_read_writes_back_the_same() =>
+    public void Any_transaction_record_is_read_or_refused_and_what_is_read_writes_back_clean_and_the_same() =>
         AnyRecordFile.Sample(bytes =>
         {
             string text = Encoding.UTF8.GetString(bytes);
-            if (!TransactionRecordFile.TryRead(text, out int last, out var list, out string problem))
+            if (!TransactionRecordFile.TryRead(text, out long last, out var list, out string problem, out _))
             {
                 Assert.False(string.IsNullOrEmpty(problem));
                 return;
             }
             var again = Encoding.UTF8.GetString(TransactionRecordFile.Write(last, list));
-            Assert.True(TransactionRecordFile.TryRead(again, out int last2, out var list2, out _));
+            Assert.True(TransactionRecordFile.TryRead(again, out long last2, out var list2, out _, out string? damage));
+            Assert.Null(damage);
             Assert.Equal((last, Described(list)), (last2, Described(list2)));
         }, iter: Iterations, print: Show);
 
+    /// <summary>
+    /// Not a record: moved aside whole, one warning, nothing used. A record with damaged entries:
+    /// the readable ones used, a copy of the file aside, one warning, the file itself untouched.
+    /// A sound record: used, untouched, no warning.
+    /// </summary>
     [Fact]
-    public void Opening_a_generated_transaction_record_keeps_it_aside_with_one_warning_or_reads_it_without_one()
+    public void Opening_a_generated_transaction_record_keeps_what_it_cannot_use_aside_with_one_warning()
     {
         using var root = new TempFolder();
         int n = 0;
@@ -163,19 +169,14 @@ public sealed class LoaderFuzzTests
             var log = new Log();
             var record = TransactionRecord.Open(folder, log);
             int warnings = log.Lines.Count(l => l.level == LogLevel.Warning);
-            bool readable = TransactionRecordFile.TryRead(File.Exists(path) ? File.ReadAllText(path) : "", out _, out var list, out _);
-            if (File.Exists(path + ".bad"))
-            {
-                Assert.Equal(1, warnings);
-                Assert.Empty(record.Transactions);
-                Assert.Equal(bytes, File.ReadAllBytes(path + ".bad"));
-            }
-            else
-            {
-                Assert.Equal(0, warnings);
-                Assert.True(readable);
-                Assert.Equal(Described(list), Described(record.Transactions));
-            }
+            bool readable = TransactionRecordFile.TryRead(Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), out _, out var list, out _, out string? damage);
+
+            Assert.Equal(readable && damage == null ? 0 : 1, warnings);
+            Assert.Equal(!readable || damage != null, File.Exists(path + ".bad"));
+            if (File.Exists(path + ".bad")) Assert.Equal(bytes, File.ReadAllBytes(path + ".bad"));
+            Assert.Equal(readable, File.Exists(path));
+            if (readable) Assert.Equal(bytes, File.ReadAllBytes(path)); // reading never rewrites
+            Assert.Equal(readable ? Described(list) : "", Described(record.Transactions));
             Directory.Delete(folder, recursive: true);
         }, iter: Iterations / 3, print: Show);
     }

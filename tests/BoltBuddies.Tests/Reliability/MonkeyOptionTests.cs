@@ -1,9 +1,9 @@
 using BoltBuddies.Engine.Input;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
 using BoltBuddies.Game.Bot;
+using BoltBuddies.Game.Flow;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -17,7 +17,7 @@ public sealed class MonkeyOptionTests : IDisposable
     [Fact]
     public void Monkey_is_an_option_of_its_own()
     {
-        var parsed = OptionParser.Parse(new[] { "--headless", "--monkey", "--seed", "4" });
+        var parsed = OptionParser.Parse(["--headless", "--monkey", "--seed", "4"]);
         Assert.True(parsed.Options!.Monkey);
         Assert.Contains("--monkey", OptionParser.Usage());
     }
@@ -60,7 +60,7 @@ public sealed class MonkeyOptionTests : IDisposable
         int frames = game.RunUntil(() => monkey.SoftLocks == 1, 61 * 60, "a soft-lock is reported");
         Assert.Equal(progress, monkey.Watch.Progress); // nothing the monkey left in flight moved the level on
         Assert.InRange(frames, 59 * 60, 61 * 60);
-        Assert.Contains(game.Log.Lines, l => l.text.StartsWith("Monkey: soft-lock, the bot made no progress in 60 s"));
+        Assert.Contains(game.Log.Lines, l => l.text.StartsWith("Monkey: soft-lock, the bot made no progress in 60 s", StringComparison.Ordinal));
     }
 }
 
@@ -80,17 +80,17 @@ public sealed class MonkeyFindingsTests
         var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
         game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
         var oldLevel = game.Level;
-        game.TapUi("ContinueButton"); // the scene reloads at the end of the release frame
+        game.TapUI("ContinueButton"); // the scene reloads at the end of the release frame
         Assert.NotSame(oldLevel, game.Level);
 
         var start = game.World.FindFirst<MainScreenFeature>()!.mainScreen.tapToStartButton;
-        game.Host.Input.QueueTap(game.World.Ui.ScreenRectOf(start.GameObject).Center);
+        game.Host.Input.QueueTap(game.World.UI.ScreenRectOf(start.GameObject).Center);
         game.Step();
         Assert.False(game.Level.gameStarted, "a tap from before the level was on screen started it");
         Assert.True(start.GameObject.ActiveSelf, "the start button is gone");
 
         game.RunSeconds(0.5f); // a tap of its own, not the end of a double click on continue
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.True(game.Level.gameStarted, "the start button does not start the level");
         Assert.Equal(1, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
         var first = game.Characters.orderedPartsToConnect[0];

@@ -11,7 +11,7 @@ public static class Playability
     {
         int countBefore = game.Prefs.GetInt(PlayerPrefsConst.LevelCount);
         game.RunFrames(10);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.True(game.Level.gameStarted);
         Assert.Equal(SaneValues.Next(countBefore), game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
 

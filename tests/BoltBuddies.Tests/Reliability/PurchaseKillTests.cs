@@ -9,9 +9,12 @@ namespace BoltBuddies.Tests.Reliability;
 
 /// <summary>
 /// The local store's transaction record (purchases.json) and the coins it grants survive SIGKILL:
-/// a child keeps buying and is killed at random moments. After every kill both files read back
-/// whole, and no confirmed purchase is lost: each one numbered in the record is either granted in
-/// prefs.json or still pending, to be reported again at the next start.
+/// a child keeps buying and is killed at random moments, then started again on the same folder.
+/// After every kill both files read back whole, and every confirmed purchase is granted exactly
+/// once: each one numbered in the record is granted once in prefs.json, or not at all and still
+/// pending (reported again at the next start). One granted and still pending (a kill between the
+/// grant's save and the record's) has its id in "GrantedPurchases", so the next start does not
+/// grant it again, which the next round of kills checks.
 /// </summary>
 public sealed class PurchaseKillTests
 {
@@ -23,20 +26,20 @@ public sealed class PurchaseKillTests
     [Fact]
     public void Two_hundred_kills_never_tear_the_record_or_lose_a_purchase()
     {
-        var results = new (int midSave, int granted, int doubles)[Lanes];
+        var results = new (int midSave, int granted, int between)[Lanes];
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
             results[lane] = KillRepeatedly(seed: 7100 + lane, KillsPerLane));
         _output.WriteLine($"kills: {Lanes * KillsPerLane}, {results.Sum(r => r.midSave)} left a save half done; " +
             $"purchases granted per lane: {string.Join(", ", results.Select(r => r.granted))}; " +
-            $"granted twice (killed between the grant's flush and the record's complete): {results.Sum(r => r.doubles)}");
+            $"killed between the grant's save and the record's (granted, still pending): {results.Sum(r => r.between)}");
         Assert.True(results.Sum(r => r.midSave) > 0, "no kill landed while a save was being written");
     }
 
-    private static (int midSave, int granted, int doubles) KillRepeatedly(int seed, int kills)
+    private static (int midSave, int granted, int between) KillRepeatedly(int seed, int kills)
     {
         var random = new Random(seed);
         using var folder = new TempFolder();
-        int midSave = 0, granted = 0, doubles = 0;
+        int midSave = 0, granted = 0, between = 0;
         for (int k = 0; k < kills; k++)
         {
             int reported;
@@ -65,28 +68,34 @@ public sealed class PurchaseKillTests
             granted = coins / PurchasesRun.CoinsPerPurchase;
             Assert.True(granted >= reported, $"{where}: {reported} grants were reported on the disk, prefs.json holds {granted}");
 
-            // Every purchase the record numbered is granted or still pending; a kill between the
-            // grant's flush and the record's complete grants one purchase twice at the next start.
-            int numbered = LastNumber(File.Exists(record.FilePath) ? File.ReadAllText(record.FilePath!) : null);
+            // Every purchase the record numbered is granted once, or not yet and still pending.
+            long numbered = LastNumber(File.Exists(record.FilePath) ? File.ReadAllText(record.FilePath!) : null);
             var pending = record.Transactions.Where(t => t.State == StoreTransactionState.Pending).Select(t => t.Id).ToHashSet();
+            var recorded = GrantedPurchases.Read(prefs);
             int grants = 0;
-            for (int n = 1; n <= numbered; n++)
+            for (long n = 1; n <= numbered; n++)
             {
                 string id = "local-" + n;
                 int times = prefs.GetInt(PurchasesRun.GrantedKey(id));
-                Assert.True(times > 0 || pending.Contains(id), $"{where}: purchase {id} was confirmed but is neither granted nor pending");
+                Assert.True(times <= 1, $"{where}: purchase {id} was granted {times} times");
+                Assert.True(times == 1 || pending.Contains(id), $"{where}: purchase {id} was confirmed but is neither granted nor pending");
+                if (times == 1 && pending.Contains(id))
+                {
+                    Assert.True(recorded.Contains(id), $"{where}: purchase {id} is granted and pending, and the next start would grant it again");
+                    between++;
+                }
                 grants += times;
             }
             Assert.Equal(granted, grants);
-            doubles = grants - Enumerable.Range(1, numbered).Count(n => prefs.GetInt(PurchasesRun.GrantedKey("local-" + n)) > 0);
         }
-        return (midSave, granted, doubles);
+        return (midSave, granted, between);
     }
 
-    private static int LastNumber(string? text)
+    private static long LastNumber(string? text)
     {
         if (text == null) return 0;
-        Assert.True(TransactionRecordFile.TryRead(text, out int last, out _, out string problem), problem);
+        Assert.True(TransactionRecordFile.TryRead(text, out long last, out _, out string problem, out string? damage), problem);
+        Assert.Null(damage);
         return last;
     }
 }

@@ -1,9 +1,9 @@
+using System.Globalization;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Reliability;
@@ -36,7 +36,7 @@ public sealed class SaneValuesTests
         game.Level.LevelComplete.Invoke();
         var end = game.World.FindFirst<LevelCompleteViewFeature>()!.levelComplete.LevelCompleteView;
         game.RunUntil(() => end.State == UIViewState.Shown, 60, "the end screen is shown");
-        game.TapUi("ContinueButton");
+        game.TapUI("ContinueButton");
         game.Step(); // the next level's first frame
     }
 
@@ -63,6 +63,52 @@ public sealed class SaneValuesTests
         Assert.Equal(2, game.Level.level);
     }
 
+    public static readonly TheoryData<string, Action<PreferencesStore>, string, int> UnusableValues = new()
+    {
+        { "Sounds 5", p => p.SetInt(PlayerPrefsConst.Sounds, 5), PlayerPrefsConst.Sounds, 1 },
+        { "Sounds -1", p => p.SetInt(PlayerPrefsConst.Sounds, -1), PlayerPrefsConst.Sounds, 1 },
+        { "Sounds as the text 1", p => p.SetString(PlayerPrefsConst.Sounds, "1"), PlayerPrefsConst.Sounds, 1 },
+        { "Sounds as the text 0", p => p.SetString(PlayerPrefsConst.Sounds, "0"), PlayerPrefsConst.Sounds, 0 },
+        { "Vibrations 2", p => p.SetInt(PlayerPrefsConst.Vibrations, 2), PlayerPrefsConst.Vibrations, 1 },
+        { "Vibrations as the text off", p => p.SetString(PlayerPrefsConst.Vibrations, "off"), PlayerPrefsConst.Vibrations, 1 },
+        { "LevelCount -3", p => p.SetInt(PlayerPrefsConst.LevelCount, -3), PlayerPrefsConst.LevelCount, 0 },
+        { "LevelCount as the text 12", p => p.SetString(PlayerPrefsConst.LevelCount, "12"), PlayerPrefsConst.LevelCount, 12 },
+        { "Level as the text 7", p => p.SetString(PlayerPrefsConst.Level, " 7 "), PlayerPrefsConst.Level, 7 },
+        { "Coins as the text 250", p => p.SetString(PlayerPrefsConst.Coins, "250"), PlayerPrefsConst.Coins, 250 },
+        { "Coins as the text -5", p => p.SetString(PlayerPrefsConst.Coins, "-5"), PlayerPrefsConst.Coins, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableValues))]
+    public void A_stored_value_the_game_cannot_use_is_mended_written_back_and_warned_about_once(
+        string why, Action<PreferencesStore> store, string key, int expected)
+    {
+        var game = Game(store);
+        var level = game.Level;
+        int read = key switch
+        {
+            PlayerPrefsConst.Sounds => level.sounds,
+            PlayerPrefsConst.Vibrations => level.vibrations,
+            PlayerPrefsConst.LevelCount => level.levelCount,
+            PlayerPrefsConst.Level => level.level,
+            _ => level.coins,
+        };
+        Assert.True(expected == read, $"{why}: reads as {read}");
+        Assert.False(game.Prefs.HoldsText(key));
+        Assert.Equal(expected, game.Prefs.GetInt(key, -99));
+        Assert.Single(game.Log.Lines, l => l.level == LogLevel.Warning);
+        Assert.Contains($"\"{key}\"", game.Log.Lines.Single(l => l.level == LogLevel.Warning).text);
+
+        // What the player sees: the switches' crosses, the balance, the level.
+        var screen = MainScreen(game);
+        Assert.Equal(level.sounds == 0, screen.soundCrossImage.GameObject.ActiveSelf);
+        Assert.Equal(level.vibrations == 0, screen.vibrationCrossImage.GameObject.ActiveSelf);
+        Assert.Equal(level.coins.ToString(CultureInfo.InvariantCulture), screen.coinsText.Text);
+        Assert.Equal($"Level {level.level}", screen.levelNumberText.Text);
+        game.TapUI("TapToStartButton");
+        Assert.Equal(level.levelCount, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
+    }
+
     [Fact]
     public void A_negative_balance_reads_as_none_and_the_award_is_added_to_nothing()
     {
@@ -74,7 +120,7 @@ public sealed class SaneValuesTests
 
         CompleteAndContinue(game);
         Assert.Equal(award, game.Prefs.GetInt(PlayerPrefsConst.Coins));
-        Assert.Equal(award.ToString(), MainScreen(game).coinsText.Text);
+        Assert.Equal(award.ToString(CultureInfo.InvariantCulture), MainScreen(game).coinsText.Text);
     }
 
     [Theory]
@@ -86,7 +132,7 @@ public sealed class SaneValuesTests
         CompleteAndContinue(game);
         Assert.Equal(int.MaxValue, game.Prefs.GetInt(PlayerPrefsConst.Coins));
         Assert.Equal(int.MaxValue, game.Level.coins);
-        Assert.Equal(int.MaxValue.ToString(), MainScreen(game).coinsText.Text);
+        Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), MainScreen(game).coinsText.Text);
         Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
     }
 
@@ -98,7 +144,7 @@ public sealed class SaneValuesTests
             p.SetInt(PlayerPrefsConst.Level, int.MaxValue);
             p.SetInt(PlayerPrefsConst.LevelCount, int.MaxValue);
         });
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.Equal(int.MaxValue, game.Prefs.GetInt(PlayerPrefsConst.LevelCount));
 
         CompleteAndContinue(game);
@@ -123,7 +169,7 @@ public sealed class SaneValuesTests
         shop.Buy("BuyPack4");
         Assert.Equal(expected, shop.Coins);
         Assert.Equal(expected, shop.Diamonds);
-        shop.TapUi("ShopClose");
-        Assert.Equal(expected.ToString(), MainScreen(shop.Game).coinsText.Text);
+        shop.TapUI("ShopClose");
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), MainScreen(shop.Game).coinsText.Text);
     }
 }

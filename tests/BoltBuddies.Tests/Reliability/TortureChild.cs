@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace BoltBuddies.Tests.Reliability;
 
@@ -26,7 +27,7 @@ public sealed class TortureChild : IDisposable
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, mode, folder, flushEvery.ToString() }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, mode, folder, flushEvery.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };

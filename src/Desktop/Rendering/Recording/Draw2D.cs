@@ -102,7 +102,7 @@ public static unsafe class Draw2D
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Sets a uniform of a shader (values of the type given, <paramref name="count"/> of them).</summary>
+    /// <summary>Sets a uniform of a shader to one value of the type given.</summary>
     public static void Uniform<T>(IRecordableShader shader, int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
         Recorder?.Uniform(shader, location, new ReadOnlySpan<byte>(&value, sizeof(T)), type, 1);

@@ -6,7 +6,7 @@ namespace BoltBuddies.Desktop.Rendering.Recording;
 /// <summary>What one recorded step of a frame's drawing was (see <see cref="FrameOp"/>).</summary>
 public enum FrameOpKind
 {
-    Clear, View, EndView, DepthWrite, Cull, Blend, Flush, Sky, Uniform, Instanced, Mesh, Quads,
+    Clear, View, EndView, DepthTest, DepthWrite, Cull, Blend, Flush, Sky, Uniform, Instanced, Mesh, Quads,
     Shape, Text, Scissor, EndScissor, ShaderMode, EndShaderMode, TexturedQuad,
 }
 
@@ -20,21 +20,29 @@ public enum Shape2D { Rectangle, RoundedRectangle, RoundedRectangleLines, Triang
 /// </summary>
 public sealed class FrameOp
 {
-    public FrameOpKind Kind;
-    /// <summary>Shader program (Uniform, Instanced, Mesh, ShaderMode), mesh vertex array (Instanced, Mesh), texture (Quads).</summary>
-    public uint Shader, Mesh, Texture;
-    /// <summary>Uniform location or instance count; cull side (-1 none, 0 front, 1 back); flag values.</summary>
-    public int A, B;
-    public Shape2D Shape;
-    public ShaderUniformDataType UniformType;
-    public BlendMode Blend;
-    public Color Color, Color2;
-    public Matrix4x4 Matrix, Matrix2;
+    public FrameOpKind Kind { get; set; }
+    /// <summary>Shader program (Uniform, Instanced, Mesh, ShaderMode).</summary>
+    public uint Shader { get; set; }
+    /// <summary>Mesh vertex array (Instanced, Mesh).</summary>
+    public uint Mesh { get; set; }
+    /// <summary>Texture (Quads).</summary>
+    public uint Texture { get; set; }
+    /// <summary>Uniform location, instance count, cull side (-1 none, 0 front, 1 back), a flag or a size.</summary>
+    public int A { get; set; }
+    /// <summary>Uniform value count (-1: a matrix), cull side of an instanced draw, or a size.</summary>
+    public int B { get; set; }
+    public Shape2D Shape { get; set; }
+    public ShaderUniformDataType UniformType { get; set; }
+    public BlendMode Blend { get; set; }
+    public Color Color { get; set; }
+    public Color Color2 { get; set; }
+    public Matrix4x4 Matrix { get; set; }
+    public Matrix4x4 Matrix2 { get; set; }
     /// <summary>Numbers the call took (shape arguments, per-copy data, vertices), or its uniform's bytes.</summary>
-    public float[] Floats = Array.Empty<float>();
-    public byte[] Bytes = Array.Empty<byte>();
-    public Vector2[] Points = Array.Empty<Vector2>();
-    public Font Font;
+    public float[] Floats { get; set; } = Array.Empty<float>();
+    public byte[] Bytes { get; set; } = Array.Empty<byte>();
+    public Vector2[] Points { get; set; } = Array.Empty<Vector2>();
+    public Font Font { get; set; }
 }
 
 /// <summary>A mesh as it was on the GPU: its vertex data, to be uploaded again by whoever replays the frame.</summary>

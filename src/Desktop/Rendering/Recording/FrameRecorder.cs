@@ -47,6 +47,7 @@ public sealed unsafe class FrameRecorder
     public void Clear(Color color) => Add(FrameOpKind.Clear).Color = color;
     public void View(Matrix4x4 projection, Matrix4x4 modelView) { var op = Add(FrameOpKind.View); op.Matrix = projection; op.Matrix2 = modelView; }
     public void EndView() => Add(FrameOpKind.EndView);
+    public void DepthTest(bool on) => Add(FrameOpKind.DepthTest).A = on ? 1 : 0;
     public void DepthWrite(bool on) => Add(FrameOpKind.DepthWrite).A = on ? 1 : 0;
     /// <param name="side">-1 no culling, 0 front faces, 1 back faces.</param>
     public void Cull(int side) => Add(FrameOpKind.Cull).A = side;

@@ -70,6 +70,7 @@ public sealed unsafe class FrameReplay : IDisposable
                 Rlgl.EnableDepthTest();
                 break;
             case FrameOpKind.EndView: Raylib.EndMode3D(); break;
+            case FrameOpKind.DepthTest: if (op.A != 0) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest(); break;
             case FrameOpKind.DepthWrite: if (op.A != 0) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); break;
             case FrameOpKind.Cull:
                 if (op.A < 0) Rlgl.DisableBackfaceCulling();

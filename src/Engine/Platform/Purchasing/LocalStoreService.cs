@@ -11,8 +11,11 @@ namespace BoltBuddies.Engine.Platform.Purchasing;
 /// but the game never answered with complete (the game was killed in between) is reported again
 /// after the next start's initialisation. A paid purchase is never lost.
 ///
-/// Order on complete: the preferences are flushed to disk first, then the transaction is marked
-/// finished, so what the game granted is saved before the store forgets the purchase.
+/// Exactly once: on complete, the transaction's id goes into the preferences beside the coins the
+/// game just granted (<see cref="GrantedPurchases"/>), the preferences are flushed to disk, and only
+/// then is the transaction marked finished. A kill between the two leaves it pending with its id
+/// recorded, and the next start finishes it without granting it again. Pending purchases found at
+/// the start are delivered together, with one save of each file for all of them.
 /// </summary>
 public sealed class LocalStoreService : IPurchasingService
 {
@@ -96,9 +99,29 @@ public sealed class LocalStoreService : IPurchasingService
         _controller = new LocalStoreController(this, new ProductCollection(products), _world.App.Platform);
         _listener!.OnInitialized(_controller, _controller);
 
-        // Confirmed in an earlier run and never answered with complete.
-        foreach (var t in _record.Transactions.Where(t => t.State == StoreTransactionState.Pending).ToArray())
-            Deliver(t, restored: false);
+        DeliverPending();
+    }
+
+    // Confirmed in an earlier run and never finished: granted now, or found granted already.
+    private void DeliverPending()
+    {
+        var pending = _record.Transactions.Where(t => t.State == StoreTransactionState.Pending).ToArray();
+        var granted = GrantedPurchases.Read(_world.Prefs);
+        // Ids of transactions the record has finished since are of no more use.
+        granted.IntersectWith(pending.Select(t => t.Id));
+        GrantedPurchases.Write(_world.Prefs, granted);
+
+        var done = new List<StoreTransaction>(pending.Length);
+        foreach (var t in pending)
+        {
+            if (granted.Contains(t.Id))
+            {
+                _world.Log.Info($"Purchase {t.Id} ({t.ProductId}) was granted before the game stopped; it is finished without granting it again");
+                done.Add(t);
+            }
+            else if (Deliver(t, restored: false)) done.Add(t);
+        }
+        Finish(done);
     }
 
     // A registered product is for sale when the catalogue sells it, and sells it as the same kind.
@@ -146,43 +169,54 @@ public sealed class LocalStoreService : IPurchasingService
         }
         // On disk before the game hears of it: from here on a kill only delays the purchase.
         var transaction = _record.AddPending(product.Definition.Id, product.Definition.Type);
-        _queue.Post(() => Deliver(transaction, restored: false));
+        _queue.Post(() =>
+        {
+            if (Deliver(transaction, restored: false)) Finish([transaction]);
+        });
     }
 
     private void Fail(Product product, PurchaseFailureReason reason) =>
         _queue.Post(() => _listener!.OnPurchaseFailed(product, reason));
 
-    private void Deliver(StoreTransaction transaction, bool restored)
+    // Reports one transaction to the game; true when it answered complete (it has granted it).
+    private bool Deliver(StoreTransaction transaction, bool restored)
     {
         var product = _controller!.Products.WithId(transaction.ProductId)
                       ?? new Product(new ProductDefinition(transaction.ProductId, transaction.Type), ProductMetadata.None, false);
         var result = _listener!.ProcessPurchase(new PurchaseEventArgs(product, transaction.Id, restored));
-        if (result == PurchaseProcessingResult.Complete) Finish(transaction);
-        else
-        {
-            _record.Reopen(transaction);
-            _awaitingConfirmation[transaction.Id] = transaction;
-        }
+        if (result == PurchaseProcessingResult.Complete) return true;
+        _record.Reopen(transaction);
+        _awaitingConfirmation[transaction.Id] = transaction;
+        return false;
     }
 
-    private void Finish(StoreTransaction transaction)
+    // The game has granted these, in memory. Their ids join the grant in one save of the
+    // preferences; only once that is on disk does the record finish them, in one save too.
+    private void Finish(List<StoreTransaction> granted)
     {
-        _awaitingConfirmation.Remove(transaction.Id);
-        _world.Prefs.Flush();
-        _record.Complete(transaction);
+        if (granted.Count == 0) return;
+        foreach (var t in granted) _awaitingConfirmation.Remove(t.Id);
+        var prefs = _world.Prefs;
+        GrantedPurchases.Add(prefs, granted);
+        // Not on disk (a full disk, say): the record keeps them pending, so the next start finishes
+        // them if the grant reached the disk after all, and grants them if it never did.
+        if (!prefs.Flush()) return;
+        if (_record.Complete(granted)) GrantedPurchases.Remove(prefs, granted);
     }
 
     internal void ConfirmPending(string transactionId)
     {
-        if (_awaitingConfirmation.TryGetValue(transactionId, out var transaction)) Finish(transaction);
+        if (_awaitingConfirmation.TryGetValue(transactionId, out var transaction)) Finish([transaction]);
     }
 
     internal void Restore(Action<bool> callback)
     {
         _queue.Post(() =>
         {
+            var done = new List<StoreTransaction>();
             foreach (var t in _record.Transactions.Where(t => t.State == StoreTransactionState.Complete && t.Type != ProductType.Consumable).ToArray())
-                Deliver(t, restored: true);
+                if (Deliver(t, restored: true)) done.Add(t);
+            Finish(done);
             callback(true);
         });
     }

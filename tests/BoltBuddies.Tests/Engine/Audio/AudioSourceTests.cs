@@ -226,7 +226,9 @@ public class AudioSourceTests
     public void Volume_is_a_clamped_tween_target_alive_until_destroyed()
     {
         var f = new AudioFixture();
+#pragma warning disable CA1859 // the tweens see the source through this interface: that is what is tested
         IVolumeTarget target = f.Source;
+#pragma warning restore CA1859
         target.Volume = 0.25f;
         Assert.Equal(0.25f, f.Source.Volume);
         target.Volume = 1.7f;

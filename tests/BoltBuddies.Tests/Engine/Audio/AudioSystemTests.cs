@@ -101,6 +101,6 @@ public class AudioSystemTests
     private static void Frame(AudioFixture f, AudioSystem audio)
     {
         f.World.Time.Advance(0.1f);
-        audio.Update(0.1f);
+        audio.Update();
     }
 }

@@ -258,6 +258,36 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void The_view_shift_moves_a_following_camera_in_its_own_axes_without_turning_it()
+    {
+        var rig = new Rig();
+        var part = rig.World.ActiveScene.CreateObject("Part");
+        part.Transform.Position = new Vector3(1, 0, 2);
+        var cam = rig.Virtual("Cam", 1, Vector3.Zero);
+        cam.Transform.EulerAngles = new Vector3(90, 180, 0); // straight down, its right is world −x, its up world −z
+        cam.Follow = part.Transform;
+        cam.FollowOffset = new Vector3(0, 0.5f, 0);
+        rig.Step();
+        var centre = rig.Main.WorldToScreenPoint(part.Transform.Position);
+        Assert.Equal(new Vector3(rig.World.Screen.Width / 2f, rig.World.Screen.Height / 2f, 0.5f), centre);
+
+        // Across by (0.1 right, 0.2 up) and 0.3 back along its line of sight.
+        cam.ViewShift = new Vector3(0.1f, 0.2f, -0.3f);
+        rig.Step();
+        Near(new Vector3(0.9f, 0.8f, 1.8f), cam.Transform.Position);
+        Near(Rotations.Down, rig.Main.Transform.Forward);
+        var shifted = rig.Main.WorldToScreenPoint(part.Transform.Position);
+        Assert.Equal(0.8f, shifted.Z, 4);
+        Assert.True(shifted.X < centre.X && shifted.Y < centre.Y, "the part shows left of and below the middle");
+
+        // A camera without a target stays where it is authored.
+        cam.Follow = null;
+        cam.Transform.Position = new Vector3(5, 5, 5);
+        rig.Step();
+        Near(new Vector3(5, 5, 5), cam.Transform.Position);
+    }
+
+    [Fact]
     public void The_camera_looks_at_its_target_only_when_asked_to_aim()
     {
         var rig = new Rig();

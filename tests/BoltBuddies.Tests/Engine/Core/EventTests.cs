@@ -13,7 +13,7 @@ public class EventTests
         e.Add(v => log.Add("a" + v));
         e.Add(v => log.Add("b" + v));
         e.Invoke(7);
-        Assert.Equal(new[] { "a7", "b7" }, log);
+        Assert.Equal(["a7", "b7"], log);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class EventTests
         e.Add(b);
         e.Invoke();
         e.Invoke();
-        Assert.Equal(new[] { "a", "b", "a" }, log);
+        Assert.Equal(["a", "b", "a"], log);
     }
 
     [Fact]

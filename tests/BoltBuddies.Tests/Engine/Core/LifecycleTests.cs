@@ -24,14 +24,14 @@ public class LifecycleTests
         var world = new World();
         var go = world.ActiveScene.CreateObject("a");
         var r = go.AddComponent<Recorder>();
-        Assert.Equal(new[] { "created", "enabled" }, r.Calls);
+        Assert.Equal(["created", "enabled"], r.Calls);
 
         world.Step(1 / 60f);
-        Assert.Equal(new[] { "created", "enabled", "start", "update" }, r.Calls);
+        Assert.Equal(["created", "enabled", "start", "update"], r.Calls);
 
         world.Destroy(go);
         world.Step(1 / 60f);
-        Assert.Equal(new[] { "created", "enabled", "start", "update", "disabled", "destroyed" }, r.Calls);
+        Assert.Equal(["created", "enabled", "start", "update", "disabled", "destroyed"], r.Calls);
         Assert.True(go.IsDestroyed);
     }
 
@@ -48,12 +48,12 @@ public class LifecycleTests
 
         parent.SetActive(false);
         Assert.False(childOn.ActiveInHierarchy);
-        Assert.Equal(new[] { "created", "enabled", "disabled" }, on.Calls);
-        Assert.Equal(new[] { "created" }, off.Calls);
+        Assert.Equal(["created", "enabled", "disabled"], on.Calls);
+        Assert.Equal(["created"], off.Calls);
 
         parent.SetActive(true);
         Assert.Equal("enabled", on.Calls[^1]);
-        Assert.Equal(new[] { "created" }, off.Calls);
+        Assert.Equal(["created"], off.Calls);
     }
 
     [Fact]
@@ -65,11 +65,11 @@ public class LifecycleTests
         var r = go.AddComponent<Recorder>();
         world.Step(1 / 60f);
         world.Step(1 / 60f);
-        Assert.Equal(new[] { "created" }, r.Calls);
+        Assert.Equal(["created"], r.Calls);
 
         go.SetActive(true);
         world.Step(1 / 60f);
-        Assert.Equal(new[] { "created", "enabled", "start", "update" }, r.Calls);
+        Assert.Equal(["created", "enabled", "start", "update"], r.Calls);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class LifecycleTests
         var b = world.ActiveScene.CreateObject("b").AddComponent(new Recorder { Name = "b", Shared = log });
         Assert.Empty(log);
         world.EndBatch();
-        Assert.Equal(new[] { "a.created", "a.enabled", "b.created", "b.enabled" }, log);
+        Assert.Equal(["a.created", "a.enabled", "b.created", "b.enabled"], log);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class LifecycleTests
         world.ActiveScene.CreateObject("3").AddComponent(new Recorder { Name = "3", Shared = log });
         log.Clear();
         world.Step(1 / 60f);
-        Assert.Equal(new[] { "3.start", "1.update", "2.update", "3.update" }, log);
+        Assert.Equal(["3.start", "1.update", "2.update", "3.update"], log);
     }
 
     [Fact]

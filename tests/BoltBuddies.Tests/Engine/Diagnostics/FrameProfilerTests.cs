@@ -107,7 +107,7 @@ public class FrameProfilerTests
         var unmarked = report.Phase("unmarked")!;
         Assert.Equal((3, 0), (unmarked.FrameMs.Count, unmarked.PresentMs.Count));
         var lines = report.Format().Split('\n');
-        Assert.Contains(" present-ms median=", lines.Single(l => l.StartsWith("profile: phase=drawn ")));
-        Assert.DoesNotContain("present-ms", lines.Single(l => l.StartsWith("profile: phase=unmarked ")));
+        Assert.Contains(" present-ms median=", lines.Single(l => l.StartsWith("profile: phase=drawn ", StringComparison.Ordinal)));
+        Assert.DoesNotContain("present-ms", lines.Single(l => l.StartsWith("profile: phase=unmarked ", StringComparison.Ordinal)));
     }
 }

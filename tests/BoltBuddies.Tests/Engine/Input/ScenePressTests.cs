@@ -23,7 +23,7 @@ public class ScenePressTests
 
     private sealed class Rig
     {
-        public readonly UiFixture F = new(540, 960);
+        public readonly UIFixture F = new(540, 960);
         public UIButton Button = null!;
         public PointerReader Reader = null!;
         public int Clicks;

@@ -1,6 +1,8 @@
+using System.Globalization;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
+using BoltBuddies.Engine.Storage;
 using BoltBuddies.Tests.Engine.Storage;
 
 namespace BoltBuddies.Tests.Engine.Purchasing;
@@ -92,6 +94,116 @@ public class LocalStoreDurabilityTests
     }
 
     [Fact]
+    public void A_purchase_killed_between_the_grants_save_and_the_records_is_not_granted_again()
+    {
+        using var folder = new TempFolder();
+        using (var killed = new StoreFixture(folder.Path, prefsOnDisk: true).Started())
+        {
+            killed.Listener.OnProcess = _ => killed.Prefs.SetInt("Coins", killed.Prefs.GetInt("Coins") + 350);
+            killed.Buy("coins_big");
+            // The record's next save cannot land: on disk the purchase stays pending, as when a
+            // kill hits the moment the grant is saved and the record is not yet.
+            Directory.CreateDirectory(folder.File(RecordName + ".tmp"));
+            killed.Step();
+            Assert.Equal(350, killed.Prefs.GetInt("Coins"));
+        }
+        Directory.Delete(folder.File(RecordName + ".tmp"));
+        Assert.Contains("\"state\":\"Pending\"", File.ReadAllText(folder.File(RecordName)));
+        Assert.Contains("\"GrantedPurchases\":\"local-1\"", File.ReadAllText(folder.Prefs));
+
+        using (var next = new StoreFixture(folder.Path, prefsOnDisk: true))
+        {
+            next.Listener.OnProcess = _ => next.Prefs.SetInt("Coins", next.Prefs.GetInt("Coins") + 350);
+            next.Started();
+            next.Step(5);
+            Assert.Equal(["initialized"], next.Listener.Reports);
+            Assert.Equal(350, next.Prefs.GetInt("Coins"));
+            Assert.Empty(next.Store.Transactions);
+            Assert.Contains(next.Log.Lines, l => l.text.StartsWith("Purchase local-1 (coins_big) was granted before the game stopped", StringComparison.Ordinal));
+        }
+        Assert.DoesNotContain("GrantedPurchases", File.ReadAllText(folder.Prefs)); // of no more use once the record has it
+        Assert.DoesNotContain("local-1", File.ReadAllText(folder.File(RecordName)));
+    }
+
+    [Fact]
+    public void Thousands_of_pending_purchases_are_delivered_in_one_frame_with_one_save_of_the_grants()
+    {
+        using var folder = new TempFolder();
+        const int count = 5000;
+        var pending = Enumerable.Range(1, count)
+            .Select(n => new StoreTransaction("local-" + n, "coins_small", ProductType.Consumable, StoreTransactionState.Pending)).ToList();
+        File.WriteAllBytes(folder.File(RecordName), TransactionRecordFile.Write(count, pending));
+        var pendingInRecordAtEachSave = new List<int>();
+        var log = new Log();
+        using var prefs = PreferencesStore.WithWriter(log, snapshot =>
+        {
+            TransactionRecordFile.TryRead(File.ReadAllText(folder.File(RecordName)), out _, out var list, out _, out _);
+            pendingInRecordAtEachSave.Add(list.Count);
+        });
+        var world = new World(new WorldOptions { Log = log, Prefs = prefs });
+        var store = LocalStoreService.Install(world, StoreFixture.Catalogue, new ScriptedConfirmation(), folder.Path);
+        var listener = new RecordingListener(world) { OnProcess = _ => prefs.SetInt("Coins", prefs.GetInt("Coins") + 50) };
+        store.Initialize(listener, StoreFixture.AllProducts());
+
+        world.Step(1f / 60f);
+        prefs.Flush();
+
+        Assert.Equal(count, listener.Purchases.Count);
+        Assert.Equal(count * 50, prefs.GetInt("Coins"));
+        Assert.False(prefs.HasKey("GrantedPurchases"));
+        Assert.Empty(store.Transactions);
+        // The grants with their ids while the record still had every purchase pending, then the ids dropped.
+        Assert.Equal([count, 0], pendingInRecordAtEachSave);
+    }
+
+    [Fact]
+    public void The_transaction_counter_goes_past_the_32_bit_limit_and_the_record_still_reads()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(RecordName), "{\"version\":1,\"lastTransaction\":2147483647,\"transactions\":[]}");
+        using (var f = new StoreFixture(folder.Path).Started())
+        {
+            f.Listener.Result = PurchaseProcessingResult.Pending;
+            f.Buy("coins_small");
+            f.Step();
+            Assert.Equal("local-2147483648", f.Listener.Purchases.Single().TransactionId);
+        }
+        using var again = new StoreFixture(folder.Path).Started();
+        Assert.Equal(["initialized", "purchase coins_small"], again.Listener.Reports);
+        Assert.DoesNotContain(again.Log.Lines, l => l.level == LogLevel.Warning);
+        again.Buy("coins_big");
+        again.Step();
+        Assert.Equal("local-2147483649", again.Listener.Purchases[1].TransactionId);
+    }
+
+    [Fact]
+    public void A_record_an_older_build_wrapped_to_negative_still_delivers_its_pending_purchase()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(RecordName), "{\"version\":1,\"lastTransaction\":-2147483648,\"transactions\":[" +
+            "{\"id\":\"local--2147483648\",\"product\":\"coins_big\",\"type\":\"Consumable\",\"state\":\"Pending\"}]}");
+        using var f = new StoreFixture(folder.Path).Started();
+        Assert.Equal(["initialized", "purchase coins_big"], f.Listener.Reports);
+        Assert.Single(f.Log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("transaction counter is damaged"));
+    }
+
+    [Fact]
+    public async Task A_fifo_where_the_record_belongs_is_set_aside_unread()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        SpecialFiles.Fifo(folder.File(RecordName));
+        // A guard against a start that waits forever, not a speed check.
+        using var f = (await Task.Run(() => new StoreFixture(folder.Path)).WaitAsync(TimeSpan.FromSeconds(60))).Started();
+        Assert.Empty(f.Store.Transactions);
+        Assert.Contains("not a regular file", Assert.Single(f.Log.Lines, l => l.level == LogLevel.Warning).text);
+        f.Listener.Result = PurchaseProcessingResult.Pending;
+        f.Buy("club");
+        f.Step();
+        Assert.Contains("local-1", File.ReadAllText(folder.File(RecordName)));
+    }
+
+    [Fact]
     public void The_record_is_replaced_whole_and_leaves_no_temporary_file()
     {
         using var folder = new TempFolder();
@@ -113,13 +225,8 @@ public class LocalStoreDurabilityTests
     [InlineData("[]")]
     [InlineData("{\"version\":2,\"lastTransaction\":0,\"transactions\":[]}")]
     [InlineData("{\"version\":1,\"lastTransaction\":0,\"transactions\":null}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":-1,\"transactions\":[]}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":1,\"transactions\":[{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"Weekly\",\"state\":\"Pending\"}]}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":1,\"transactions\":[{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"2\",\"state\":\"Pending\"}]}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":1,\"transactions\":[{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"pending\"}]}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":1,\"transactions\":[{\"id\":\"\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"Pending\"}]}")]
-    [InlineData("{\"version\":1,\"lastTransaction\":1,\"transactions\":[{\"id\":\"a\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"Pending\"},{\"id\":\"a\",\"product\":\"skin\",\"type\":\"NonConsumable\",\"state\":\"Pending\"}]}")]
-    public void An_unreadable_record_is_kept_aside_with_one_warning_and_the_store_starts_empty(string content)
+    [InlineData("{\"version\":1,\"lastTransaction\":0}")]
+    public void A_file_that_is_no_record_is_kept_aside_with_one_warning_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(RecordName), content);
@@ -131,6 +238,37 @@ public class LocalStoreDurabilityTests
         var warning = Assert.Single(f.Log.Lines, l => l.level == LogLevel.Warning);
         Assert.StartsWith($"Purchase record \"{folder.File(RecordName)}\" could not be read (", warning.text);
         Assert.Equal(["initialized"], f.Listener.Reports);
+    }
+
+    private const string GoodPending = "{\"id\":\"local-4\",\"product\":\"coins_big\",\"type\":\"Consumable\",\"state\":\"Pending\"}";
+
+    // One paid purchase still to deliver, beside each kind of damage.
+    [Theory]
+    [InlineData("an unknown type", "{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"Weekly\",\"state\":\"Pending\"}," + GoodPending, 1)]
+    [InlineData("a type as a number", "{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"2\",\"state\":\"Pending\"}," + GoodPending, 1)]
+    [InlineData("a state in lower case", GoodPending + ",{\"id\":\"local-1\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"pending\"}", 1)]
+    [InlineData("an empty id", "{\"id\":\"\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"Pending\"}," + GoodPending, 1)]
+    [InlineData("an id with a space", "{\"id\":\"local 1\",\"product\":\"club\",\"type\":\"Subscription\",\"state\":\"Pending\"}," + GoodPending, 1)]
+    [InlineData("an entry that is no object", "7,null," + GoodPending, 1)]
+    [InlineData("the same id twice", GoodPending + ",{\"id\":\"local-4\",\"product\":\"skin\",\"type\":\"NonConsumable\",\"state\":\"Pending\"}", 1)]
+    [InlineData("a negative counter", GoodPending, -1)]
+    [InlineData("a counter past 64 bits", GoodPending, 0)]
+    public void A_damaged_entry_costs_only_itself_and_a_copy_of_the_file_is_kept(string why, string entries, long counter)
+    {
+        using var folder = new TempFolder();
+        string counterText = counter == 0 ? "99999999999999999999" : counter.ToString(CultureInfo.InvariantCulture);
+        string content = "{\"version\":1,\"lastTransaction\":" + counterText + ",\"transactions\":[" + entries + "]}";
+        File.WriteAllText(folder.File(RecordName), content);
+        using var f = new StoreFixture(folder.Path).Started();
+
+        Assert.True(f.Listener.Reports.SequenceEqual(["initialized", "purchase coins_big"]), $"{why}: {string.Join(", ", f.Listener.Reports)}");
+        Assert.Equal("local-4", f.Listener.Purchases.Single().TransactionId);
+        Assert.Equal(content, File.ReadAllText(folder.File(RecordName + ".bad")));
+        var warning = Assert.Single(f.Log.Lines, l => l.level == LogLevel.Warning);
+        Assert.StartsWith($"Purchase record \"{folder.File(RecordName)}\" is damaged in part (", warning.text);
+        f.Buy("coins_small");
+        f.Step();
+        Assert.Equal("local-5", f.Listener.Purchases[1].TransactionId); // past every id still in the file
     }
 
     [Fact]
@@ -154,13 +292,13 @@ public class LocalStoreDurabilityTests
     public void A_record_that_cannot_be_saved_is_kept_in_memory_and_named_in_a_warning()
     {
         using var folder = new TempFolder();
-        Directory.CreateDirectory(folder.File(RecordName)); // a folder where the file should go
+        Directory.CreateDirectory(folder.File(RecordName + ".tmp")); // no save can write its temporary file
         using var f = new StoreFixture(folder.Path).Started();
         f.Listener.Result = PurchaseProcessingResult.Pending;
         f.Buy("coins_small");
         f.Step();
         Assert.Single(f.Store.Transactions);
-        Assert.Contains(f.Log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("Could not save the purchase record to"));
+        Assert.Contains(f.Log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith("Could not save the purchase record to", StringComparison.Ordinal));
         Assert.Equal(["initialized", "purchase coins_small"], f.Listener.Reports);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
@@ -67,7 +68,7 @@ public sealed class ScriptedConfirmation : IPurchaseConfirmation
 /// <summary>A world with the local store installed, stepped by hand at 1/60 s.</summary>
 public sealed class StoreFixture : IDisposable
 {
-    public static readonly LocalStoreProduct[] Catalogue =
+    public static readonly ImmutableArray<LocalStoreProduct> Catalogue =
     [
         new("coins_small", ProductType.Consumable, "$0.99", "Few coins"),
         new("coins_big", ProductType.Consumable, "$9.99", "Many coins"),

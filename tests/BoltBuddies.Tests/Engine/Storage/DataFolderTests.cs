@@ -36,13 +36,13 @@ public class DataFolderTests
     [MemberData(nameof(Cases))]
     public void Locates_the_folder(string why, DataFolderHost host, string? overrideDir, string expected)
     {
-        Assert.True(expected == DataFolder.Locate(overrideDir, host), $"{why}: {DataFolder.Locate(overrideDir, host)}");
+        Assert.True(expected == DataFolder.Locate(overrideDir, AppNames.DataFolder, host), $"{why}: {DataFolder.Locate(overrideDir, AppNames.DataFolder, host)}");
     }
 
     [Fact]
     public void A_relative_override_is_made_absolute()
     {
-        Assert.Equal(Path.GetFullPath("saves"), DataFolder.Locate("saves", Host(RuntimePlatform.LinuxPlayer)));
+        Assert.Equal(Path.GetFullPath("saves"), DataFolder.Locate("saves", AppNames.DataFolder, Host(RuntimePlatform.LinuxPlayer)));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class DataFolderTests
             GetEnv = n => n == "XDG_DATA_HOME" ? folder.File("xdg") : null,
             TempPath = folder.Path,
         };
-        string dir = DataFolder.Resolve(null, host);
+        string dir = DataFolder.Resolve(null, AppNames.DataFolder, host);
         Assert.Equal(Path.Combine(folder.File("xdg"), "bolt-buddies"), dir);
         Assert.True(Directory.Exists(dir));
     }
@@ -73,7 +73,7 @@ public class DataFolderTests
         };
         var log = new Log();
 
-        string dir = DataFolder.Resolve(null, host, log);
+        string dir = DataFolder.Resolve(null, AppNames.DataFolder, host, log);
 
         Assert.Equal(folder.File("bolt-buddies"), dir);
         Assert.True(Directory.Exists(dir));
@@ -85,7 +85,21 @@ public class DataFolderTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("blocker"), "");
-        Assert.ThrowsAny<IOException>(() => DataFolder.Resolve(Path.Combine(folder.File("blocker"), "x"), Host(RuntimePlatform.LinuxPlayer)));
+        Assert.ThrowsAny<IOException>(() => DataFolder.Resolve(Path.Combine(folder.File("blocker"), "x"), AppNames.DataFolder, Host(RuntimePlatform.LinuxPlayer)));
+    }
+
+    [Fact]
+    public void A_folder_is_locked_by_one_holder_at_a_time_until_it_lets_go()
+    {
+        using var folder = new TempFolder();
+        using (var first = DataFolderLock.TryTake(folder.Path, AppNames.LockFile, out string? problem))
+        {
+            Assert.True(first is { Held: true }, problem);
+            Assert.Null(DataFolderLock.TryTake(folder.Path, AppNames.LockFile, out _)); // a second open of the lock file, as another game makes it
+        }
+        using var again = DataFolderLock.TryTake(folder.Path, AppNames.LockFile, out _);
+        Assert.True(again is { Held: true });
+        Assert.Equal(["bolt-buddies.lock"], folder.FileNames()); // the lock file stays; it is never deleted
     }
 
     [Theory]

@@ -17,21 +17,37 @@ public class LogFileTests
     {
         using var folder = new TempFolder();
         var log = new Log();
-        using (var file = LogFile.Start(folder.Path))
+        using (var file = LogFile.Start(folder.Path, AppNames.LogFile))
         {
             log.AddSink(file.Write);
             log.Info("first run");
             log.Warning("careful");
             // Lines are on disk at once, before the file is closed: a killed game keeps them.
-            Assert.Equal(new[] { "[info] first run", "[warn] careful" }, ReadShared(file.Path));
+            Assert.Equal(["[info] first run", "[warn] careful"], ReadShared(file.Path));
         }
-        using (var file = LogFile.Start(folder.Path))
+        using (var file = LogFile.Start(folder.Path, AppNames.LogFile))
         {
             file.Write(LogLevel.Info, "second run");
         }
 
-        Assert.Equal(new[] { "[info] second run" }, File.ReadAllLines(folder.File("bolt-buddies.log")));
-        Assert.Equal(new[] { "[info] first run", "[warn] careful" }, File.ReadAllLines(folder.File("bolt-buddies.previous.log")));
+        Assert.Equal(["[info] second run"], File.ReadAllLines(folder.File("bolt-buddies.log")));
+        Assert.Equal(["[info] first run", "[warn] careful"], File.ReadAllLines(folder.File("bolt-buddies.previous.log")));
+    }
+
+    // A stream closed under the game (standard error gone, a full disk) must not end the game at its next line.
+    [Fact]
+    public void A_sink_that_cannot_be_written_is_dropped_and_the_others_go_on()
+    {
+        var log = new Log();
+        int broken = 0;
+        var kept = new List<string>();
+        log.AddSink((_, _) => { broken++; throw new IOException("Broken pipe"); });
+        log.AddSink((_, text) => kept.Add(text));
+        log.Info("one");
+        log.Warning("two");
+        Assert.Equal(1, broken);
+        Assert.Equal(["one", "two"], kept);
+        Assert.True(log.Contains("two"));
     }
 
     private static string[] ReadShared(string path)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
@@ -61,7 +62,7 @@ public class PreferencesLoadTests
 
         Assert.True(store.Count == 0, why);
         Assert.Equal(0, store.GetInt("Level"));
-        Assert.Equal(new[] { "prefs.json.bad" }, folder.FileNames());
+        Assert.Equal(["prefs.json.bad"], folder.FileNames());
         Assert.Equal(content, File.ReadAllBytes(folder.Prefs + ".bad"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.level);
@@ -155,7 +156,7 @@ public class PreferencesLoadTests
     {
         using var folder = new TempFolder();
         var text = new StringBuilder("{");
-        for (int i = 0; i < 400_000; i++) text.Append($"\"key{i}\":{i},");
+        for (int i = 0; i < 400_000; i++) text.Append(CultureInfo.InvariantCulture, $"\"key{i}\":{i},");
         text.Append("\"Big\":\"").Append('b', 20_000_000).Append("\"}");
         File.WriteAllText(folder.Prefs, text.ToString());
         var log = new Log();
@@ -179,7 +180,7 @@ public class PreferencesLoadTests
         using var store = PreferencesStore.Open(folder.Path, log);
 
         Assert.Equal(0, store.Count);
-        Assert.Equal(new[] { "prefs.json.bad" }, folder.FileNames());
+        Assert.Equal(["prefs.json.bad"], folder.FileNames());
         Assert.Single(log.Lines);
     }
 }

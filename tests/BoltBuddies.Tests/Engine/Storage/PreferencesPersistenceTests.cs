@@ -108,7 +108,7 @@ public class PreferencesPersistenceTests
         store.SetInt("Level", 7); // no EndFrame after this one
         store.Flush();
 
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
         using var reopened = PreferencesStore.Open(folder.Path, new Log());
         Assert.Equal(50, reopened.GetInt("Frame"));
         Assert.Equal(7, reopened.GetInt("Level"));
@@ -163,7 +163,7 @@ public class PreferencesPersistenceTests
 
         Assert.Empty(problems);
         Assert.True(reads > 0);
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
         using var reopened = PreferencesStore.Open(folder.Path, new Log());
         Assert.Equal(300, reopened.GetInt("Frame"));
     }
@@ -195,7 +195,7 @@ public class PreferencesPersistenceTests
         store.Flush();
 
         Assert.True(releasedByTest);
-        Assert.Equal(new[] { 0, 100 }, written);
+        Assert.Equal([0, 100], written);
     }
 
     [Fact]
@@ -230,6 +230,48 @@ public class PreferencesPersistenceTests
     }
 
     [Fact]
+    public void A_failed_save_is_tried_again_on_later_frames_until_it_lands_without_a_new_change()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Prefs + ".tmp"); // no save can write its temporary file
+        var log = new Log();
+        using var store = PreferencesStore.Open(folder.Path, log);
+        store.SetInt("Coins", 650);
+        Assert.False(store.Flush());
+        Assert.StartsWith($"could not save preferences to \"{folder.Prefs}\": ", store.UnsavedReason);
+
+        Directory.Delete(folder.Prefs + ".tmp"); // the disk is fine again; the game changes nothing more
+        for (int frame = 1; frame < PreferencesStore.RetryEveryFrames; frame++) store.EndFrame();
+        Assert.False(File.Exists(folder.Prefs)); // not a retry every frame
+        store.EndFrame();
+        // The writer thread saves in the background: wait for it (a guard, not a speed check).
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (store.UnsavedReason != null && DateTime.UtcNow < until) Thread.Sleep(5);
+
+        Assert.Null(store.UnsavedReason);
+        Assert.Equal("{\"Coins\":650}\n", File.ReadAllText(folder.Prefs));
+        Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        var log = new Log();
+        using var store = PreferencesStore.Open(data, log);
+        store.SetInt("Level", 2);
+        Assert.True(store.Flush());
+
+        Directory.Delete(data, recursive: true);
+        store.SetInt("Level", 3);
+        Assert.True(store.Flush());
+
+        Assert.Equal("{\"Level\":3}\n", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_exist_is_reported_when_saving()
     {
         using var folder = new TempFolder();
@@ -260,7 +302,7 @@ public class PreferencesPersistenceTests
         using var store = PreferencesStore.Open(folder.Path, new Log());
 
         Assert.Equal(4, store.GetInt("Level"));
-        Assert.Equal(new[] { "prefs.json" }, folder.FileNames());
+        Assert.Equal(["prefs.json"], folder.FileNames());
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class PreferencesStoreTests
         store.SetInt("level", 2);
         store.SetInt("Level ", 3);
         store.SetInt("", 4);
-        Assert.Equal(new[] { 1, 2, 3, 4 }, new[] { store.GetInt("Level"), store.GetInt("level"), store.GetInt("Level "), store.GetInt("") });
+        Assert.Equal([1, 2, 3, 4], new[] { store.GetInt("Level"), store.GetInt("level"), store.GetInt("Level "), store.GetInt("") });
     }
 
     [Fact]
@@ -149,6 +149,6 @@ public class PreferencesStoreTests
         store.DeleteAll();         // already empty
         store.EndFrame();
         store.Flush();
-        Assert.Equal(new[] { 1, 0 }, written);
+        Assert.Equal([1, 0], written);
     }
 }

@@ -109,20 +109,20 @@ public class HeadlessHostTests
         log.Frames.Clear();
 
         host.Tap(new Vector2(10, 20));
-        Assert.Equal(new[] { "downheld@10,20", "up@10,20" }, log.Frames);
+        Assert.Equal(["downheld@10,20", "up@10,20"], log.Frames);
 
         log.Frames.Clear();
         host.PressAndHold(new Vector2(5, 5), 3);
-        Assert.Equal(new[] { "downheld@5,5", "held@5,5", "held@5,5", "up@5,5" }, log.Frames);
+        Assert.Equal(["downheld@5,5", "held@5,5", "held@5,5", "up@5,5"], log.Frames);
 
         log.Frames.Clear();
         host.Drag(new Vector2(0, 100), new Vector2(40, 20), 4);
-        Assert.Equal(new[] { "downheld@0,100", "held@10,80", "held@20,60", "held@30,40", "held@40,20", "up@40,20" }, log.Frames);
+        Assert.Equal(["downheld@0,100", "held@10,80", "held@20,60", "held@30,40", "held@40,20", "up@40,20"], log.Frames);
 
         log.Frames.Clear();
         host.PressKey(Key.Space);
         host.Step();
-        Assert.Equal(new[] { "@40,20 space", "@40,20" }, log.Frames);
+        Assert.Equal(["@40,20 space", "@40,20"], log.Frames);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class HeadlessHostTests
         log.Frames.Clear();
 
         host.Tap(new Vector2(7, 7));
-        Assert.Equal(new[] { "up@1,1", "downheld@7,7", "up@7,7" }, log.Frames);
+        Assert.Equal(["up@1,1", "downheld@7,7", "up@7,7"], log.Frames);
     }
 
     [Fact]

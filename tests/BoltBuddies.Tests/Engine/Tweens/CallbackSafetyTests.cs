@@ -120,9 +120,9 @@ public class CallbackSafetyTests
         }
 
         Assert.Throws<InvalidOperationException>(() => rig.Frame());
-        Assert.Equal(new[] { 1, 1, 1, 0, 0 }, calls); // the ones after the throw missed this frame
+        Assert.Equal([1, 1, 1, 0, 0], calls); // the ones after the throw missed this frame
         rig.Frame();
-        Assert.Equal(new[] { 2, 2, 1, 1, 1 }, calls); // and nobody is updated twice
+        Assert.Equal([2, 2, 1, 1, 1], calls); // and nobody is updated twice
         Assert.Equal(4, rig.Tweens.ActiveCount);
     }
 

@@ -17,11 +17,15 @@ public class FramePathTests
     /// <summary>One copy of the little scene: a root that moves every frame, a child under it, and looks.</summary>
     public sealed class Stage
     {
-        public readonly TweenRig Rig = new();
-        public readonly Transform Root, Mid, Loose, UnderRoot, UnderMid;
-        public readonly MeshRenderer Mesh;
-        public readonly UIImage Image;
-        public float Number;
+        public TweenRig Rig { get; } = new();
+        public Transform Root { get; }
+        public Transform Mid { get; }
+        public Transform Loose { get; }
+        public Transform UnderRoot { get; }
+        public Transform UnderMid { get; }
+        public MeshRenderer Mesh { get; }
+        public UIImage Image { get; }
+        public float Number { get; set; }
 
         public Stage()
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BoltBuddies.Engine.Tweens;
 
 namespace BoltBuddies.Tests.Engine.Tweens;

@@ -146,7 +146,7 @@ public class SequenceTests
         int frames = 0;
         while (seq.IsActive && frames < 100) { rig.Frame(); frames++; }
         Assert.Equal(8, frames);
-        Assert.Equal(new[] { "tween", "callback", "tween", "callback", "sequence" }, log);
+        Assert.Equal(["tween", "callback", "tween", "callback", "sequence"], log);
     }
 
     [Fact]

@@ -7,13 +7,13 @@ namespace BoltBuddies.Tests.Engine.Tweens;
 
 public class SpeedBasedTests
 {
-    public sealed record Case(string Name, float Distance, Func<TweenRig, Transform, float, TweenHandle> Start)
+    public sealed record Row(string Name, float Distance, Func<TweenRig, Transform, float, TweenHandle> Start)
     {
         public override string ToString() => Name;
     }
 
     // Starting at the origin with scale 1 and no turn.
-    public static TheoryData<Case> Cases => new()
+    public static TheoryData<Row> Cases => new()
     {
         new("move: world units", 10f, (r, t, speed) => r.Tweens.Move(t, new Vector3(6, 8, 0), speed)),
         new("one local axis", 3f, (r, t, speed) => r.Tweens.LocalMoveZ(t, -3f, speed)),
@@ -26,7 +26,7 @@ public class SpeedBasedTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Speed_based_duration_is_distance_over_speed(Case c)
+    public void Speed_based_duration_is_distance_over_speed(Row c)
     {
         var rig = new TweenRig();
         var t = rig.NewObject();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Tweens;
 
 namespace BoltBuddies.Tests.Engine.Tweens;
 

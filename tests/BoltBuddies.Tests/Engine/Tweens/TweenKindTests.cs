@@ -8,7 +8,7 @@ namespace BoltBuddies.Tests.Engine.Tweens;
 /// <summary>Each kind of tween writes its own property, halfway at half time and exactly on target at the end.</summary>
 public class TweenKindTests
 {
-    public sealed record Case(string Name, Func<TweenRig, Transform, FakeTarget, TweenHandle> Start,
+    public sealed record Row(string Name, Func<TweenRig, Transform, FakeTarget, TweenHandle> Start,
         Func<Transform, FakeTarget, Vector4> Read, Vector4 Half, Vector4 End, bool Parented = false)
     {
         public override string ToString() => Name;
@@ -20,7 +20,7 @@ public class TweenKindTests
     // Objects start at (1, 2, 3) in the world; local cases sit under a parent at (10, 0, 0), so
     // their local start is (-9, 2, 3). Targets start at colour white, alpha 1, fill 0, volume 1,
     // scale 1. Ends are chosen so that start + (end - start) is not exactly the end.
-    public static TheoryData<Case> Cases => new()
+    public static TheoryData<Row> Cases => new()
     {
         new("world position", (r, t, f) => r.Tweens.Move(t, new Vector3(1.1f, 2.3f, 3.7f), 1f),
             (t, f) => V(t.Position), V(1.05f, 2.15f, 3.35f), V(1.1f, 2.3f, 3.7f)),
@@ -51,7 +51,7 @@ public class TweenKindTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Tween_moves_its_own_value_and_ends_exactly_on_target(Case c)
+    public void Tween_moves_its_own_value_and_ends_exactly_on_target(Row c)
     {
         var rig = new TweenRig();
         var t = rig.NewObject("x");

@@ -10,7 +10,7 @@ public sealed class TweenRig
 {
     public const float Dt = 0.125f;
 
-    public readonly World World = new();
+    public World World { get; } = new();
     public TweenEngine Tweens => World.Tweens;
 
     public TweenRig() => Tweens.DefaultEase = Ease.Linear;
@@ -45,7 +45,7 @@ public sealed class TweenRig
 /// <summary>Something tweenable that is not a transform, with a switch for being dead.</summary>
 public sealed class FakeTarget : IColorTarget, IAlphaTarget, IFillTarget, IVolumeTarget, IScaleTarget
 {
-    public bool Alive = true;
+    public bool Alive { get; set; } = true;
     public bool IsTweenTargetAlive => Alive;
     public Color4 TweenColor { get; set; } = Color4.White;
     public float Alpha { get; set; } = 1f;
@@ -57,7 +57,7 @@ public sealed class FakeTarget : IColorTarget, IAlphaTarget, IFillTarget, IVolum
 /// <summary>Counts callbacks through delegates made once, so counting allocates nothing per call.</summary>
 public sealed class Counter
 {
-    public int Count;
-    public readonly Action Tick;
+    public int Count { get; private set; }
+    public Action Tick { get; }
     public Counter() => Tick = () => Count++;
 }

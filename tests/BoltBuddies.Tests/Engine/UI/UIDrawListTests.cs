@@ -12,7 +12,7 @@ public class UIDrawListTests
     [Fact]
     public void Draw_list_runs_back_to_front_across_canvases_and_down_each_tree()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var top = f.NewCanvas("Top", sortOrder: 10); // created before the others, drawn after them
         var back = f.NewCanvas("Back", sortOrder: -1);
 
@@ -31,30 +31,30 @@ public class UIDrawListTests
         f.Canvas.CreateChild("Clear").AddComponent<UIImage>().Alpha = 0f;
 
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         Assert.Equal(
-            new[] { "img:Sky", "img:Panel", "txt:Panel", "img:Coin", "img:Footer", "img:Popup" },
+            ["img:Sky", "img:Panel", "txt:Panel", "img:Coin", "img:Footer", "img:Popup"],
             list.Select(NameOf).ToArray());
     }
 
     [Fact]
     public void A_canvas_under_another_canvas_is_drawn_once_by_its_own_order()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var inner = f.Canvas.CreateChild("Inner");
         inner.AddComponent<UICanvas>().SortOrder = -5;
         inner.CreateChild("Below").AddComponent<UIImage>();
         f.Canvas.CreateChild("Above").AddComponent<UIImage>();
 
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
-        Assert.Equal(new[] { "img:Below", "img:Above" }, list.Select(NameOf).ToArray());
+        f.UI.CollectDrawList(list);
+        Assert.Equal(["img:Below", "img:Above"], list.Select(NameOf).ToArray());
     }
 
     [Fact]
     public void Entries_carry_pixel_scale_for_fonts_and_radii()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         var go = f.Element(f.Canvas, "Label", new(0.5f, 0.5f), new(400, 100));
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         var text = go.AddComponent<UIText>();
@@ -62,7 +62,7 @@ public class UIDrawListTests
         text.FontSize = 60;
 
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         var entry = Assert.Single(list);
         Assert.Equal(1f, entry.PixelScale, 5); // window 0.5 × local scale 2
         Assert.Same(text, entry.Text);
@@ -72,18 +72,18 @@ public class UIDrawListTests
     [Fact]
     public void A_destroyed_canvas_leaves_the_draw_list()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         f.Canvas.CreateChild("Image").AddComponent<UIImage>();
         f.World.DestroyNow(f.Canvas);
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         Assert.Empty(list);
     }
 
     [Fact]
     public void Drawing_and_hit_testing_a_steady_screen_allocate_nothing()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         for (int i = 0; i < 5; i++)
         {
             var panel = f.Element(f.Canvas, "Panel" + i, new(0.5f, 0.1f + 0.15f * i), new(600, 200));
@@ -94,14 +94,14 @@ public class UIDrawListTests
         }
         var list = new List<UIElementDraw>();
         var probe = f.CenterOf(f.Canvas.Transform.GetChild(2).GameObject);
-        f.Ui.CollectDrawList(list);
-        f.Ui.HitTest(probe);
+        f.UI.CollectDrawList(list);
+        f.UI.HitTest(probe);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 20; frame++)
         {
-            f.Ui.CollectDrawList(list);
-            f.Ui.HitTest(probe);
+            f.UI.CollectDrawList(list);
+            f.UI.HitTest(probe);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -31,19 +31,24 @@ public class UILayoutTests
     [InlineData("top-right inset 20", 540, 960, 480, 900, 50, 50)]
     [InlineData("bottom-left at 40,60", 540, 960, 20, 30, 150, 60)]
     [InlineData("bottom strip", 540, 960, 10, 50, 520, 100)]
-    // Wide window: scale 900/1920 = 0.46875, canvas 506.25 wide centred (bars of 546.875 at the sides).
+    // Wide window: scale 900/1920 = 0.46875; the canvas reaches the window's sides (3413.3 units wide).
     [InlineData("centre 200x100", 1600, 900, 753.125, 426.5625, 93.75, 46.875)]
-    [InlineData("top-right inset 20", 1600, 900, 996.875, 843.75, 46.875, 46.875)]
-    [InlineData("bottom-left at 40,60", 1600, 900, 565.625, 28.125, 140.625, 56.25)]
-    [InlineData("bottom strip", 1600, 900, 556.25, 46.875, 487.5, 93.75)]
-    [InlineData("full stretch", 1600, 900, 546.875, 0, 506.25, 900)]
-    // Tall window: scale 1, bars of 240 at top and bottom.
+    [InlineData("top-right inset 20", 1600, 900, 1543.75, 843.75, 46.875, 46.875)]
+    [InlineData("bottom-left at 40,60", 1600, 900, 18.75, 28.125, 140.625, 56.25)]
+    [InlineData("bottom strip", 1600, 900, 9.375, 46.875, 1581.25, 93.75)]
+    [InlineData("full stretch", 1600, 900, 0, 0, 1600, 900)]
+    // Tall window: scale 1; the canvas reaches the top and bottom (2400 units high).
     [InlineData("centre 200x100", 1080, 2400, 440, 1150, 200, 100)]
-    [InlineData("full stretch", 1080, 2400, 0, 240, 1080, 1920)]
+    [InlineData("top-right inset 20", 1080, 2400, 960, 2280, 100, 100)]
+    [InlineData("bottom strip", 1080, 2400, 20, 100, 1040, 200)]
+    [InlineData("full stretch", 1080, 2400, 0, 0, 1080, 2400)]
+    // 400 x 900, taller than 9:16: scale 400/1080, the canvas 2430 units high.
+    [InlineData("top-right inset 20", 400, 900, 355.5556, 855.5556, 37.037, 37.037)]
+    [InlineData("bottom-left at 40,60", 400, 900, 14.8148, 22.2222, 111.1111, 44.4444)]
     public void Rect_on_screen_follows_anchor_pivot_position_and_size(string layout, int w, int h,
         float x, float y, float width, float height)
     {
-        var f = new UiFixture(w, h);
+        var f = new UIFixture(w, h);
         var go = f.Canvas.CreateChild("E");
         Layouts[layout](go.AddComponent<UIRect>());
 
@@ -53,24 +58,24 @@ public class UILayoutTests
     [Fact]
     public void Window_resize_moves_the_canvas()
     {
-        var f = new UiFixture(1080, 1920);
+        var f = new UIFixture(1080, 1920);
         var go = f.Element(f.Canvas, "E", new(1, 1), new(100, 100), new(-20, -20));
         f.World.Screen.Resize(1600, 900);
-        AssertRect(new ScreenRect(996.875f, 843.75f, 46.875f, 46.875f), f.Ui.ScreenRectOf(go));
+        AssertRect(new ScreenRect(1543.75f, 843.75f, 46.875f, 46.875f), f.UI.ScreenRectOf(go));
     }
 
     [Fact]
     public void Children_lay_out_inside_their_parent_rect()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         var panel = f.Element(f.Canvas, "Panel", new(0, 1), new(600, 400), new(100, -100)); // ref (100,1420)-(700,1820)
         var close = f.Element(panel, "Close", new(1, 1), new(80, 80), new(-10, -10));
         var fill = panel.CreateChild("Fill");
         fill.AddComponent<UIRect>().Stretch(inset: 50);
 
-        AssertRect(new ScreenRect(50, 710, 300, 200), f.Ui.ScreenRectOf(panel));
-        AssertRect(new ScreenRect(305, 865, 40, 40), f.Ui.ScreenRectOf(close));
-        AssertRect(new ScreenRect(75, 735, 250, 150), f.Ui.ScreenRectOf(fill));
+        AssertRect(new ScreenRect(50, 710, 300, 200), f.UI.ScreenRectOf(panel));
+        AssertRect(new ScreenRect(305, 865, 40, 40), f.UI.ScreenRectOf(close));
+        AssertRect(new ScreenRect(75, 735, 250, 150), f.UI.ScreenRectOf(fill));
     }
 
     [Theory]
@@ -78,7 +83,7 @@ public class UILayoutTests
     [InlineData(540, 960, 0.5f)]
     public void Local_scale_scales_the_element_and_its_children_about_its_pivot(int w, int h, float s)
     {
-        var f = new UiFixture(w, h);
+        var f = new UIFixture(w, h);
         var parent = f.Element(f.Canvas, "Parent", new(0.5f, 0.5f), new(400, 400)); // ref (340,760)-(740,1160)
         parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         var child = f.Element(parent, "Child", new(1, 1), new(100, 100));
@@ -87,34 +92,35 @@ public class UILayoutTests
         var grandChild = f.Element(scaledChild, "GrandChild", new(0.5f, 0.5f), new(50, 50));
         var cover = scaledChild.CreateChild("NoRect");
 
-        AssertRect(Scaled(440, 860, 200, 200, s), f.Ui.ScreenRectOf(parent));
-        AssertRect(Scaled(590, 1010, 50, 50, s), f.Ui.ScreenRectOf(child));
-        AssertRect(Scaled(540, 960, 100, 100, s), f.Ui.ScreenRectOf(scaledChild));
-        AssertRect(Scaled(565, 985, 50, 50, s), f.Ui.ScreenRectOf(grandChild));
-        AssertRect(Scaled(540, 960, 100, 100, s), f.Ui.ScreenRectOf(cover));
+        AssertRect(Scaled(440, 860, 200, 200, s), f.UI.ScreenRectOf(parent));
+        AssertRect(Scaled(590, 1010, 50, 50, s), f.UI.ScreenRectOf(child));
+        AssertRect(Scaled(540, 960, 100, 100, s), f.UI.ScreenRectOf(scaledChild));
+        AssertRect(Scaled(565, 985, 50, 50, s), f.UI.ScreenRectOf(grandChild));
+        AssertRect(Scaled(540, 960, 100, 100, s), f.UI.ScreenRectOf(cover));
     }
 
     [Fact]
     public void Canvas_object_covers_the_reference_canvas_whatever_its_own_scale()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         f.Canvas.Transform.LocalScale = new Vector3(3, 3, 3);
         var go = f.Element(f.Canvas, "E", new(0.5f, 0.5f), new(200, 100));
-        AssertRect(new ScreenRect(220, 455, 100, 50), f.Ui.ScreenRectOf(go));
-        AssertRect(new ScreenRect(0, 0, 540, 960), f.Ui.ScreenRectOf(f.Canvas));
+        AssertRect(new ScreenRect(220, 455, 100, 50), f.UI.ScreenRectOf(go));
+        AssertRect(new ScreenRect(0, 0, 540, 960), f.UI.ScreenRectOf(f.Canvas));
     }
 
     [Fact]
-    public void Reference_and_screen_points_convert_both_ways_across_the_side_bars()
+    public void Reference_and_screen_points_convert_both_ways_on_a_canvas_covering_the_window()
     {
-        var f = new UiFixture(1600, 900);
-        Assert.Equal(0.46875f, f.Ui.CanvasScale);
-        AssertNear(new Vector2(546.875f, 0), f.Ui.ReferenceToScreen(Vector2.Zero));
-        AssertNear(new Vector2(1053.125f, 900), f.Ui.ReferenceToScreen(UiSystem.ReferenceSize));
-        AssertNear(new Vector2(540, 960), f.Ui.ScreenToReference(new Vector2(800, 450)));
+        var f = new UIFixture(1600, 900);
+        Assert.Equal(0.46875f, f.UI.CanvasScale);
+        AssertNear(new Vector2(3413.3333f, 1920), f.UI.CanvasSize);
+        AssertNear(Vector2.Zero, f.UI.ReferenceToScreen(Vector2.Zero));
+        AssertNear(new Vector2(506.25f, 900), f.UI.ReferenceToScreen(UISystem.ReferenceSize));
+        AssertNear(new Vector2(1706.6666f, 960), f.UI.ScreenToReference(new Vector2(800, 450)));
         var p = new Vector2(123, 1777);
-        AssertNear(p, f.Ui.ScreenToReference(f.Ui.ReferenceToScreen(p)));
-        AssertRect(new ScreenRect(546.875f, 0, 506.25f, 900), f.Ui.CanvasRect);
+        AssertNear(p, f.UI.ScreenToReference(f.UI.ReferenceToScreen(p)));
+        AssertRect(new ScreenRect(0, 0, 1600, 900), f.UI.CanvasRect);
     }
 
     private static ScreenRect Scaled(float x, float y, float w, float h, float s) => new(x * s, y * s, w * s, h * s);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
 namespace BoltBuddies.Tests.Engine.UI;
@@ -12,7 +11,7 @@ public class UIPointerTests
     [Fact]
     public void Press_and_release_on_a_button_clicks_once_and_the_game_never_sees_it()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
         var at = f.CenterOf(button.GameObject);
 
@@ -38,7 +37,7 @@ public class UIPointerTests
     [Fact]
     public void A_one_frame_tap_clicks_once()
     {
-        var f = new UiFixture(540, 960);
+        var f = new UIFixture(540, 960);
         var (button, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
 
         f.Tap(f.CenterOf(button.GameObject));
@@ -48,13 +47,33 @@ public class UIPointerTests
 
         f.Step(2);
         Assert.Equal(1, clicks());
-        Assert.False(f.Input.PointerCapturedByUi);
+        Assert.False(f.Input.PointerCapturedByUI);
+    }
+
+    [Fact]
+    public void Every_click_is_announced_once_before_the_buttons_own_handlers_even_one_that_removes_the_button()
+    {
+        var f = new UIFixture();
+        var (start, _) = f.Button(f.Canvas, "Start", new(300, 120), new(0, 300));
+        var (quit, _) = f.Button(f.Canvas, "Quit", new(300, 120), new(0, -300));
+        var heard = new List<string>();
+        f.UI.ButtonClicked.Add(b => heard.Add("announced " + b.GameObject.Name));
+        start.Click.Add(() => heard.Add("clicked Start"));
+        quit.Click.Add(() => { heard.Add("clicked Quit"); f.World.Destroy(f.Canvas); });
+
+        f.Tap(f.CenterOf(start.GameObject));
+        f.Press(f.CenterOf(quit.GameObject));
+        f.Release();
+        f.Press(Beside); // no button: nothing announced
+        f.Release();
+        f.Step(3);
+        Assert.Equal(["announced Start", "clicked Start", "announced Quit", "clicked Quit"], heard);
     }
 
     [Fact]
     public void A_press_beside_the_button_reaches_the_game()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (_, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
 
         f.Press(Beside);
@@ -69,7 +88,7 @@ public class UIPointerTests
     [Fact]
     public void Sliding_off_before_release_cancels_and_sliding_on_never_clicks()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
         var at = f.CenterOf(button.GameObject);
 
@@ -94,7 +113,7 @@ public class UIPointerTests
     [Fact]
     public void Sliding_back_on_before_release_still_clicks()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
         var at = f.CenterOf(button.GameObject);
         f.Press(at);
@@ -114,7 +133,7 @@ public class UIPointerTests
     [MemberData(nameof(NotHitCases))]
     public void Buttons_that_are_not_on_screen_are_not_hit(string setup)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var panel = f.Canvas.CreateChild("Panel");
         var (button, clicks) = f.Button(panel, "Button", new(300, 120));
         var at = f.CenterOf(button.GameObject);
@@ -140,7 +159,7 @@ public class UIPointerTests
     [Fact]
     public void A_button_that_is_not_interactable_takes_the_press_but_never_clicks()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Button", new(300, 120));
         button.Interactable = false;
 
@@ -154,7 +173,7 @@ public class UIPointerTests
     [Fact]
     public void A_button_made_uninteractable_while_held_does_not_click()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Button", new(300, 120));
         f.Press(f.CenterOf(button.GameObject));
         button.Interactable = false;
@@ -170,7 +189,7 @@ public class UIPointerTests
     [InlineData("sort order raised after creation", "A")]
     public void The_topmost_button_gets_the_press(string setup, string winner)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         UIButton a, b;
         Func<int> aClicks, bClicks;
         switch (setup)
@@ -209,7 +228,7 @@ public class UIPointerTests
     [Fact]
     public void A_blocking_panel_over_a_button_takes_its_presses()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Button", new(300, 120));
         var panel = f.Element(f.Canvas, "Panel", Centre, new(800, 800));
         var image = panel.AddComponent<UIImage>();
@@ -228,7 +247,7 @@ public class UIPointerTests
     [Fact]
     public void Decorations_above_a_button_let_the_press_through_and_blocking_icons_count_as_the_button()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Button", new(300, 120));
         Assert.True(button.GetComponent<UIImage>()!.BlocksPointer);
 
@@ -247,38 +266,38 @@ public class UIPointerTests
     [Fact]
     public void A_hit_reports_the_element_and_its_button()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, _) = f.Button(f.Canvas, "Button", new(300, 120));
-        var hit = f.Ui.HitTest(f.CenterOf(button.GameObject));
+        var hit = f.UI.HitTest(f.CenterOf(button.GameObject));
         Assert.Same(button, hit.Element);
         Assert.Same(button, hit.Button);
-        Assert.False(f.Ui.IsOverUi(Beside));
+        Assert.False(f.UI.IsOverUI(Beside));
     }
 
     [Fact]
     public void Pressed_button_shrinks_on_screen_and_is_marked_in_the_draw_list()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, _) = f.Button(f.Canvas, "Button", new(200, 100));
         var label = button.GameObject.CreateChild("Label").AddComponent<UIText>();
         label.Text = "Go";
         f.Press(f.CenterOf(button.GameObject));
 
-        UILayoutTests.AssertRect(new ScreenRect(445, 912.5f, 190, 95), f.Ui.ScreenRectOf(button.GameObject));
+        UILayoutTests.AssertRect(new ScreenRect(445, 912.5f, 190, 95), f.UI.ScreenRectOf(button.GameObject));
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         Assert.All(list, d => Assert.True(d.Pressed));
         Assert.Equal(2, list.Count);
 
         f.Release();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         Assert.All(list, d => Assert.False(d.Pressed));
     }
 
     [Fact]
     public void A_press_near_the_edge_stays_pressed_though_the_button_shrinks_under_it()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Button", new(200, 100)); // x 440..640, pressed 445..635
         var edge = new Vector2(442, 960);
 
@@ -293,7 +312,7 @@ public class UIPointerTests
     [Fact]
     public void A_click_handler_may_deactivate_its_own_button()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var (button, clicks) = f.Button(f.Canvas, "Start", new(300, 120));
         button.Click.Add(() => button.GameObject.SetActive(false));
         var at = f.CenterOf(button.GameObject);

@@ -4,7 +4,7 @@ namespace BoltBuddies.Tests.Engine.UI;
 
 public class UITextTests
 {
-    private static UIText NewLabel() => new UiFixture().Canvas.CreateChild("Label").AddComponent<UIText>();
+    private static UIText NewLabel() => new UIFixture().Canvas.CreateChild("Label").AddComponent<UIText>();
 
     [Theory]
     [InlineData(40, "+ ", "", "+ 40")]
@@ -61,5 +61,60 @@ public class UITextTests
 
         Assert.Equal(0, allocated);
         Assert.Equal("+ 40", label.Text);
+    }
+
+    // "2147483647" is 380 units wide at 64 (38 a digit); an outline adds its width at both ends.
+    [Theory]
+    [InlineData("0", 64, 0, 200, true)]
+    [InlineData("2147483647", 64, 0, 380, true)]
+    [InlineData("2147483647", 64, 0, 200, false)]
+    [InlineData("2147483647", 64, 5, 385, false)]
+    [InlineData("2147483647", 64, 5, 390, true)]
+    [InlineData("Level 2147483647", 68, 5, 290, false)]
+    public void A_label_that_shrinks_to_fit_keeps_its_size_when_it_fits_and_just_fits_when_it_does_not(
+        string text, float fontSize, float outline, float width, bool fits)
+    {
+        var f = new UIFixture();
+        var go = f.Element(f.Canvas, "Label", new(0.5f, 0.5f), new(width, 100));
+        var label = go.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.OutlineWidth = outline;
+        label.ShrinkToFit = true;
+
+        float drawn = f.UI.FontSizeOf(label);
+        if (fits) Assert.Equal(fontSize, drawn);
+        else
+        {
+            Assert.True(drawn < fontSize);
+            Assert.Equal(width, UIFontMetrics.Measure(text, drawn) + 2 * outline, 2);
+        }
+        var entries = new List<UIElementDraw>();
+        f.UI.CollectDrawList(entries);
+        Assert.Equal(drawn, entries.Single(e => e.Text == label).FontSize);
+
+        label.ShrinkToFit = false;
+        Assert.Equal(fontSize, f.UI.FontSizeOf(label));
+    }
+
+    [Fact]
+    public void A_shrunk_label_keeps_its_size_while_its_panel_pops_in()
+    {
+        // The pop scale shrinks the rect and the text together: the fit must not change with it.
+        var f = new UIFixture();
+        var panel = f.Element(f.Canvas, "Panel", new(0.5f, 0.5f), new(300, 100));
+        var view = panel.AddComponent<UIView>();
+        var label = panel.CreateChild("Label").AddComponent<UIText>();
+        label.Text = "2147483647";
+        label.FontSize = 64;
+        label.ShrinkToFit = true;
+        float shown = f.UI.FontSizeOf(label);
+
+        view.Hide(animated: false);
+        view.Show();
+        f.Step(3);
+        Assert.True(view.AnimationScale < 0.95f);
+        Assert.Equal(shown, f.UI.FontSizeOf(label), 3);
+        Assert.Equal(64f * 300 / 380, shown, 3);
     }
 }

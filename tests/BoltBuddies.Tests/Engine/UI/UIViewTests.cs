@@ -1,4 +1,3 @@
-using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.UI;
 
@@ -8,7 +7,7 @@ public class UIViewTests
 {
     private sealed class ViewProbe
     {
-        public readonly UiFixture F = new();
+        public readonly UIFixture F = new();
         public readonly UIView View;
         public readonly GameObject Go;
         public int Finished;
@@ -42,12 +41,12 @@ public class UIViewTests
         Assert.True(p.View.IsShown);
         Assert.Equal(UIViewState.Showing, p.View.State);
         Assert.Equal(0, p.Finished);
-        UILayoutTests.AssertRect(new ScreenRect(380, 880, 320, 160), p.F.Ui.ScreenRectOf(p.Go)); // 0.8 of 400x200
+        UILayoutTests.AssertRect(new ScreenRect(380, 880, 320, 160), p.F.UI.ScreenRectOf(p.Go)); // 0.8 of 400x200
 
         Assert.Equal(15, p.FramesUntil(() => p.Finished > 0)); // 0.25 s at 60 fps
         Assert.Equal(UIViewState.Shown, p.View.State);
         Assert.Equal(1f, p.View.EffectiveAlpha);
-        UILayoutTests.AssertRect(new ScreenRect(340, 860, 400, 200), p.F.Ui.ScreenRectOf(p.Go));
+        UILayoutTests.AssertRect(new ScreenRect(340, 860, 400, 200), p.F.UI.ScreenRectOf(p.Go));
 
         p.F.Step(30);
         p.View.Show(); // already shown: nothing happens
@@ -64,7 +63,7 @@ public class UIViewTests
         float fade = p.View.AnimationFade;
         Assert.InRange(fade, 0.71f, 0.72f); // ease out: 1 - (1 - 7/15)^2 = 0.7156, well ahead of linear 0.467
         Assert.Equal(0.8f + 0.2f * fade, p.View.AnimationScale, 5);
-        Assert.Equal(fade, p.F.Ui.GroupAlphaOf(p.Go), 5);
+        Assert.Equal(fade, p.F.UI.GroupAlphaOf(p.Go), 5);
     }
 
     [Fact]
@@ -99,7 +98,7 @@ public class UIViewTests
     [InlineData("built with its scene")]
     public void A_view_that_starts_hidden_is_inactive_at_once(string how)
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         UIView view;
         if (how == "built with its scene")
         {
@@ -181,7 +180,7 @@ public class UIViewTests
     [Fact]
     public void Group_alpha_multiplies_down_to_the_images()
     {
-        var f = new UiFixture();
+        var f = new UIFixture();
         var outer = f.Canvas.CreateChild("Outer");
         outer.AddComponent<UIView>().Alpha = 0.5f;
         var inner = outer.CreateChild("Inner");
@@ -190,14 +189,14 @@ public class UIViewTests
         image.Color = new BoltBuddies.Engine.Mathx.Color4(1, 0, 0, 0.8f);
 
         var list = new List<UIElementDraw>();
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         var entry = Assert.Single(list);
         Assert.Equal(0.25f, entry.GroupAlpha, 5);
         Assert.Equal(0.2f, entry.Alpha, 5);
-        Assert.Equal(0.25f, f.Ui.GroupAlphaOf(image.GameObject), 5);
+        Assert.Equal(0.25f, f.UI.GroupAlphaOf(image.GameObject), 5);
 
         outer.GetComponent<UIView>()!.Alpha = 0f; // nothing below is drawn
-        f.Ui.CollectDrawList(list);
+        f.UI.CollectDrawList(list);
         Assert.Empty(list);
     }
 

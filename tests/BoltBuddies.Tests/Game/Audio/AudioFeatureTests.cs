@@ -20,6 +20,13 @@ public class AudioFeatureTests
     private static readonly AudioClip Other = ClipSynth.Tone("Other", Waveform.Triangle, 392f, 2f, Envelope.Flat);
 
     /// <summary>The stored-settings feature and an audio manager with pools of the given sizes and a small table.</summary>
+    // A source kept playing a long clip: no other sound may take it.
+    private static void Busy(AudioSource source)
+    {
+        source.Clip = Long;
+        source.Play();
+    }
+
     private sealed class Fixture
     {
         public Fixture(int soundSources = 3, int trackSources = 2)
@@ -59,12 +66,6 @@ public class AudioFeatureTests
         public AudioSource[] Tracks => Audio.tracksAudioSources;
         public List<string> Warnings => World.Log.Lines.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToList();
 
-        public void Busy(AudioSource source)
-        {
-            source.Clip = Long;
-            source.Play();
-        }
-
         public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime) + 1);
     }
 
@@ -92,7 +93,7 @@ public class AudioFeatureTests
     {
         var f = new Fixture();
         f.Audio.ChangeSoundsVolume(40f);
-        f.Busy(f.Sounds[0]);
+        Busy(f.Sounds[0]);
 
         f.Audio.PlaySound(EnumSound.Bounce, 0f);
 
@@ -136,15 +137,81 @@ public class AudioFeatureTests
     }
 
     [Fact]
+    public void Random_pitches_never_take_from_the_games_own_draws()
+    {
+        float[] Draws(int sounds)
+        {
+            var f = new Fixture(soundSources: 8);
+            for (int i = 0; i < sounds; i++) f.Audio.PlaySound(EnumSound.Bounce, 0f);
+            return Enumerable.Range(0, 5).Select(_ => f.World.Random.Value()).ToArray();
+        }
+        Assert.Equal(Draws(0), Draws(6));
+    }
+
+    [Fact]
+    public void A_held_sound_loops_on_a_pool_source_until_stopped_and_leaves_a_plain_source_behind()
+    {
+        var f = new Fixture();
+        f.Audio.ChangeSoundsVolume(60f);
+        Busy(f.Sounds[0]);
+
+        var held = f.Audio.PlayHeldSound(EnumSound.Bounce);
+        Assert.Same(f.Sounds[1], held);
+        Assert.Same(Boop, held!.Clip);
+        Assert.InRange(held.Pitch, 0.9f, 1.1f); // the row's pitch variation, as PlaySound gives it
+        Assert.Equal(0.6f, held.Volume);
+        f.RunSeconds(Boop.Length * 3);
+        Assert.True(held.IsPlaying);
+
+        f.Audio.StopHeldSound(held);
+        Assert.False(held.IsPlaying); // at once, not at the end of the round
+        Assert.False(held.Loop);
+        f.Audio.PlaySound(EnumSound.SoundTest, 0f);
+        Assert.Same(Beep, held.Clip);
+        f.RunSeconds(Beep.Length);
+        Assert.False(held.IsPlaying);
+        f.Audio.StopHeldSound(null); // nothing was started: nothing to stop
+        Assert.Empty(f.Warnings);
+    }
+
+    [Fact]
+    public void A_held_sound_without_a_free_source_is_refused_as_a_plain_one()
+    {
+        var f = new Fixture(soundSources: 1);
+        Busy(f.Sounds[0]);
+        Assert.Null(f.Audio.PlayHeldSound(EnumSound.Bounce));
+        Assert.Equal(["No more free audio sources for sounds!"], f.Warnings);
+    }
+
+    [Fact]
+    public void The_playing_track_is_the_one_last_started_until_a_change_fades_it()
+    {
+        var f = new Fixture();
+        Assert.Equal(EnumTrack.None, f.Audio.PlayingTrack);
+        f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f);
+        Assert.Equal(EnumTrack.TrackTest, f.Audio.PlayingTrack);
+        f.RunSeconds(Tune.Length * 2); // it loops
+        Assert.Equal(EnumTrack.TrackTest, f.Audio.PlayingTrack);
+
+        f.Audio.ChangeTrack(EnumTrack.None, 0f); // fades it out
+        Assert.True(f.Tracks[0].IsPlaying);
+        Assert.Equal(EnumTrack.None, f.Audio.PlayingTrack);
+
+        f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f);
+        f.Tracks[1].Stop();
+        Assert.Equal(EnumTrack.None, f.Audio.PlayingTrack); // its source no longer plays
+    }
+
+    [Fact]
     public void With_every_sound_source_busy_a_sound_is_refused_with_a_warning_and_no_source_changes()
     {
         var f = new Fixture();
-        foreach (var s in f.Sounds) f.Busy(s);
+        foreach (var s in f.Sounds) Busy(s);
         var before = f.Sounds.Select(s => s.PlayId).ToArray();
 
         f.Audio.PlaySound(EnumSound.SoundTest, 0f);
 
-        Assert.Equal(new[] { "No more free audio sources for sounds!" }, f.Warnings);
+        Assert.Equal(["No more free audio sources for sounds!"], f.Warnings);
         Assert.Equal(before, f.Sounds.Select(s => s.PlayId));
         Assert.All(f.Sounds, s => Assert.Same(Long, s.Clip));
     }
@@ -260,7 +327,7 @@ public class AudioFeatureTests
 
         f.Audio.ChangeTrack(EnumTrack.TrackTest, 0f);
 
-        Assert.Equal(new[] { "No more free audio sources for tracks!" }, f.Warnings);
+        Assert.Equal(["No more free audio sources for tracks!"], f.Warnings);
         f.Host.RunFrames(5);
         Assert.True(f.Tracks[0].IsPlaying);
         Assert.True(f.Tracks[0].Volume < 1f);
@@ -276,7 +343,7 @@ public class AudioFeatureTests
         f.Audio.ChangeSoundsVolume(30f);
         f.Audio.ChangeTrackVolume(60f);
         f.World.NotifyPause(true); // a desktop: no save, nothing copied
-        Assert.Equal(0f, f.Stored.data.trackVolumeInPercent);
+        Assert.Equal(StoredData.FullVolume, f.Stored.data.trackVolumeInPercent); // still the record's own
 
         f.World.Shutdown();
         Assert.Equal("""{"dataVersion":0,"trackVolumeInPercent":60,"soundsVolumeInPercent":30}""", f.World.Prefs.GetString("StoredData"));

@@ -102,7 +102,7 @@ public class VibrationLogicTests
     }
 
     [Theory]
-    [InlineData(2, 0)]
+    [InlineData(0, 0)]
     [InlineData(1, 1)]
     public void In_the_game_the_stored_switch_decides(int stored, int taps)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
@@ -88,7 +87,7 @@ public sealed class PlayerBotTests : IDisposable
         game.RunUntil(() => cover != null, MaxFramesPerLevel, "a screw game starts");
         game.RunFrames(60);
         Assert.True(game.World.Input.PointerHeld);
-        Assert.True(game.World.Input.PointerCapturedByUi);
+        Assert.True(game.World.Input.PointerCapturedByUI);
         game.World.Destroy(cover!);
 
         // Still held and still taken by the panel's press, until the bot gives up on it.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Game.Characters;
 
 namespace BoltBuddies.Tests.Game.Characters;
 

@@ -33,6 +33,8 @@ public class CharacterContentCheckTests
         CharacterContentCheck.Check(new World(), new[] { MiniBot.Template(), MiniBot.Template(visorChain: true) }, Slots);
     }
 
+    private static readonly string[] FourCandidates = ["Plate", "Badge", "Hair", "Glasses"];
+
     public static TheoryData<string, Action<CharacterRefs>, ContentRule, string> BrokenCharacters => new()
     {
         { "scaled root", r => r.Transform.LocalScale = new Vector3(2), ContentRule.TemplatePlace, "unit scale" },
@@ -44,7 +46,7 @@ public class CharacterContentCheckTests
         { "head is the torso", r => r.head = r.tors, ContentRule.TorsoAndHead, "same part" },
         { "loose part named like the head", r => r.Part("Badge").GameObject.Name = "HeadLamp", ContentRule.FittedNames, "\"HeadLamp\"" },
         { "head in a stage list", r => r.stageTwoParts.Add(r.head), ContentRule.StageLists, "\"Head\"" },
-        { "too few candidates", r => { foreach (var n in new[] { "Plate", "Badge", "Hair", "Glasses" }) r.parts.Remove(r.Part(n)); },
+        { "too few candidates", r => { foreach (var n in FourCandidates) r.parts.Remove(r.Part(n)); },
             ContentRule.Candidates, "5 loose-part candidates for a table of 6" },
         { "too few stage 3 parts", r => r.parts.Remove(r.Part("Badge")), ContentRule.StageThreeCandidates, "5 stage 3 candidates" },
         { "stage 1 chain of two", r => r.Part("LegLeftShin").childPart = null, ContentRule.StageOneChain, "\"LegLeft\" needs a child part with a child" },

@@ -27,13 +27,13 @@ public class CharacterShapeTests
             float halfY = r.Mesh.Shape == MeshShape.Torus ? r.Mesh.Param : 0.5f;
             var m = child.LocalToWorld;
             foreach (var sx in new[] { -0.5f, 0.5f })
-            foreach (var sy in new[] { -halfY, halfY })
-            foreach (var sz in new[] { -0.5f, 0.5f })
-            {
-                var p = Vector3.Transform(new Vector3(sx, sy, sz), m);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
+                foreach (var sy in new[] { -halfY, halfY })
+                    foreach (var sz in new[] { -0.5f, 0.5f })
+                    {
+                        var p = Vector3.Transform(new Vector3(sx, sy, sz), m);
+                        min = Vector3.Min(min, p);
+                        max = Vector3.Max(max, p);
+                    }
         }
         return (min, max);
     }

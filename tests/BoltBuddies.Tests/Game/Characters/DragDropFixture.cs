@@ -66,7 +66,12 @@ internal sealed class DragDropFixture
 
     public CharacterPartRefs Part(string name) => name switch
     {
-        "Arm" => Arm, "Hand" => Hand, "Hair" => Hair, "Glasses" => Glasses, "Tors" => Tors, "Head" => Head,
+        "Arm" => Arm,
+        "Hand" => Hand,
+        "Hair" => Hair,
+        "Glasses" => Glasses,
+        "Tors" => Tors,
+        "Head" => Head,
         _ => throw new ArgumentException(name),
     };
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BoltBuddies.Engine.Physics;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Tests.Game.Support;
@@ -25,7 +24,7 @@ public class DragDropLevelTests
         chars.PartOnPlace.Add(() => onPlace++);
         level.StartTapLogic.Add(() => tapStarts++);
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the camera settles on the play view
         Assert.True(level.dragDrop);
         Assert.Equal(0, tapStarts);
@@ -46,6 +45,28 @@ public class DragDropLevelTests
         Assert.False(level.smallTableOutline.ActiveSelf);
     }
 
+    [Fact]
+    public void A_part_dropped_on_its_outline_while_its_host_lies_on_the_table_goes_back_to_the_table()
+    {
+        var game = new GameHost(seed: 7, options: new GameOptions { Controls = ControlMode.Drag });
+        var chars = game.Characters;
+        game.TapUI("TapToStartButton");
+        game.RunSeconds(1f);
+        var part = chars.orderedPartsToConnect.First(p => !p.HostPart!.onPlace);
+        var host = part.HostPart!;
+
+        DragOnto(game, part, part.circuit);
+        Assert.False(part.onPlace, $"{part.GameObject.Name} was taken while {host.GameObject.Name} lies on the table");
+        game.RunFrames(40);
+        Assert.Equal(part.onTablePosition, part.Transform.Position);
+
+        // Once its host is on, the same drop takes it.
+        DragOntoItsPoint(game, host);
+        game.RunFrames(40);
+        DragOnto(game, part, part.circuit);
+        Assert.True(part.onPlace);
+    }
+
     // Where the part shows on screen, checked to be what a press there picks up.
     private static Vector2 PickPoint(GameHost game, CharacterPartRefs part)
     {
@@ -58,12 +79,14 @@ public class DragDropLevelTests
     // the finger is on a spot where a release lands on one of them rather than on something else of
     // the connection layer (another outline in front, or a marker riding on the held part), and lets
     // go there: the centre first, then around it, as a player shifts the finger onto an uncovered bit.
-    private static void DragOntoItsPoint(GameHost game, CharacterPartRefs part)
+    private static void DragOntoItsPoint(GameHost game, CharacterPartRefs part) =>
+        DragOnto(game, part, part.connectionObject.GameObject, part.circuit);
+
+    private static void DragOnto(GameHost game, CharacterPartRefs part, params BoltBuddies.Engine.Core.GameObject[] own)
     {
         var input = game.Host.Input;
         input.QueuePointer(true, PickPoint(game, part));
         game.Host.PlayQueued();
-        var own = new[] { part.connectionObject.GameObject, part.circuit };
         foreach (var target in own)
         {
             var centre = game.Host.ScreenPointOf(target);
@@ -82,7 +105,7 @@ public class DragDropLevelTests
                     }
         }
         var blocker = FirstHit(game, game.Host.ScreenPointOf(own[0]), LayerNames.ConnectionPoint);
-        throw new InvalidOperationException($"{part.GameObject.Name}: all round its marker and outline the release ray meets {blocker?.Name} first.");
+        throw new InvalidOperationException($"{part.GameObject.Name}: all round {string.Join(" and ", own.Select(o => o.Name))} the release ray meets {blocker?.Name} first.");
     }
 
     private static BoltBuddies.Engine.Core.GameObject? FirstHit(GameHost game, Vector2 point, string layer)

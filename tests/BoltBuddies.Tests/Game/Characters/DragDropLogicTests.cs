@@ -51,6 +51,8 @@ public class DragDropLogicTests
         { "Arm", "the hair's free point" },
         { "Hair", "the arm's point" },
         { "Hand", "its own point while the arm lies on the table" },
+        // The outline hangs under the head, which is in place: still the loose arm decides.
+        { "Hand", "its own outline while the arm lies on the table" },
     };
 
     [Theory]
@@ -64,6 +66,7 @@ public class DragDropLogicTests
             "empty bench" => new Vector3(0.1f, 0, -0.2f),
             "the hair's free point" => f.PointOf(f.Hair),
             "the arm's point" => f.PointOf(f.Arm),
+            "its own outline while the arm lies on the table" => f.Hand.circuit.Transform.Position,
             _ => f.PointOf(f.Hand),
         };
 
@@ -82,13 +85,30 @@ public class DragDropLogicTests
     }
 
     [Fact]
-    public void A_drop_on_an_outline_is_judged_by_the_part_the_outline_hangs_on()
+    public void A_part_picked_up_again_while_it_slides_back_follows_the_finger_at_once()
     {
-        // The outlines hang under the head, which is always in place: a drop on the hand's outline
-        // is taken even though the arm it fixes to still lies on the table.
         var f = new DragDropFixture();
-        f.DragPart(f.Hand, f.Hand.circuit.Transform.Position);
-        Assert.Equal(new[] { f.Hand }, f.Connected);
+        var arm = f.Arm;
+        var bench = new Vector3(0.1f, 0, -0.2f);
+        f.DragPart(arm, bench);
+        f.Host.RunFrames(5); // a sixth of the way home
+
+        var grab = arm.Transform.Position;
+        var finger = new Vector3(-0.3f, 0, -0.3f);
+        f.Press(grab);
+        Assert.Same(arm, f.Drag.currentPart);
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Input.QueuePointer(true, f.ScreenOf(finger));
+            f.Host.PlayQueued();
+            Assert.True(Vector3.Distance(finger, arm.Transform.Position) < 1e-3f,
+                $"frame {i}: the arm is at {arm.Transform.Position}, the finger over {finger}");
+        }
+
+        // Let go again: it slides home from where the finger left it, the whole half second.
+        f.ReleaseOver(bench);
+        int frames = f.FramesUntilAt(arm, arm.onTablePosition, maxFrames: 60) + 1;
+        Assert.InRange(frames, 29, 31);
     }
 
     [Fact]

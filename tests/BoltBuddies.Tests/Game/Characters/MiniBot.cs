@@ -1,4 +1,3 @@
-using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Rendering;

@@ -89,7 +89,7 @@ public class StartPositionTests
     {
         var ch = Layout(false, "Hair", "FootLeft", "HandRight", "LegLeftShin", "LegLeft", "ClawRight");
         var chars = ch.World.FindFirst<CharactersFeature>()!;
-        Assert.Equal(new[] { "LegLeft", "HandRight", "LegLeftShin", "Hair", "FootLeft", "ClawRight" },
+        Assert.Equal(["LegLeft", "HandRight", "LegLeftShin", "Hair", "FootLeft", "ClawRight"],
             chars.orderedPartsToConnect.Select(p => p.GameObject.Name));
     }
 }

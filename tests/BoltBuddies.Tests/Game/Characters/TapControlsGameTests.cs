@@ -24,7 +24,7 @@ public class TapControlsGameTests
         Assert.All(ordered, p => Assert.False(TapControlsFixture.IsOutlined(p)));
         Assert.True(game.Level.smallTableOutline.ActiveInHierarchy);
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         Assert.True(TapControlsFixture.IsOutlined(ordered[0]));
         Assert.All(ordered.Skip(1), p => Assert.False(TapControlsFixture.IsOutlined(p)));
         game.RunSeconds(1f); // the camera settles on the play view

@@ -1,7 +1,5 @@
 using System.Numerics;
-using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
-using BoltBuddies.Game.Characters;
 
 namespace BoltBuddies.Tests.Game.Characters;
 
@@ -64,16 +62,21 @@ public class TapControlsTests
         Assert.Equal(f.Ordered.Count, f.Tap.partIndex);
     }
 
-    public static TheoryData<string> IgnoredTaps => new()
+    // Each with what the wrong-tap answer names: the part tapped out of turn, nothing (null) for
+    // a tap that met no loose part, or no answer at all where the tap was never the game's.
+    public static TheoryData<string, string> IgnoredTaps => new()
     {
-        "a part out of turn", "a fitted part", "empty space", "before tap mode starts", "through a screen panel",
+        { "a part out of turn", "Hand" }, { "a fitted part", "nothing" }, { "empty space", "nothing" },
+        { "before tap mode starts", "no answer" }, { "through a screen panel", "no answer" },
     };
 
     [Theory]
     [MemberData(nameof(IgnoredTaps))]
-    public void Taps_that_are_not_on_the_next_loose_part_do_nothing(string tap)
+    public void Taps_that_are_not_on_the_next_loose_part_take_nothing_and_are_answered_as_wrong(string tap, string answer)
     {
         var f = new TapControlsFixture();
+        var wrong = new List<string>();
+        f.Tap.WrongTap += p => wrong.Add(p?.GameObject.Name ?? "nothing");
         if (tap != "before tap mode starts") f.StartTapMode();
         if (tap == "through a screen panel") f.CoverWithPanel();
         var tablePlaces = f.Ordered.Select(p => p.Transform.Position).ToList();
@@ -95,6 +98,7 @@ public class TapControlsTests
         Assert.Equal(0, f.Tap.partIndex);
         Assert.Equal(0, f.PartOnPlaceCount);
         Assert.Empty(f.Effects);
+        Assert.Equal(answer == "no answer" ? Array.Empty<string>() : new[] { answer }, wrong);
     }
 
     [Fact]
@@ -104,13 +108,17 @@ public class TapControlsTests
         f.StartTapMode();
         var first = f.Ordered[0];
         var next = f.Ordered[1];
+        int wrong = 0;
+        f.Tap.WrongTap += _ => wrong++;
 
         f.TapPart(first);
         f.Host.RunFrames(10);
         f.TapPart(next);                                  // its turn has not come yet
         f.Host.Tap(f.ScreenOf(first.Transform.Position)); // the flying part itself
+        f.Host.Tap(new Vector2(5, f.World.Screen.Height - 5));
         f.RunUntilLanded(1);
         f.Host.RunFrames(60);
+        Assert.Equal(0, wrong); // early, not wrong: nothing to answer while a part is on its way
 
         Assert.Equal(1, f.PartOnPlaceCount);
         Assert.Equal(1, f.Tap.partIndex);

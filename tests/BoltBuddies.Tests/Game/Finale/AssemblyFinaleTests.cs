@@ -115,11 +115,11 @@ public class AssemblyFinaleTests
             Assert.InRange(dance, 1, 5);
             seen.Add(dance);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, seen);
+        Assert.Equal([1, 2, 3, 4, 5], seen);
     }
 
     [Fact]
-    public void Space_starts_the_finale_at_any_time_and_each_press_runs_its_own()
+    public void Space_starts_the_finale_at_any_time_and_a_second_press_starts_no_second_one()
     {
         var rig = new FinaleRig();
         rig.Host.PressKey(Key.Space);
@@ -128,10 +128,14 @@ public class AssemblyFinaleTests
 
         rig.RunSeconds(0.5f);
         rig.Host.PressKey(Key.Space);
-        rig.RunSeconds(8f);
+        rig.RunSeconds(0.6f);
+        // Each press asks again; the one finale runs on its first clock.
         Assert.Equal(2, rig.AssemblyCompleteFrames.Count);
-        Assert.Equal(2, rig.LevelCompleteFrames.Count);
-        Assert.Equal(2, rig.VibrationFrames.Count);
+        Assert.Equal(rig.Characters.partsToConnect.Count + 1, rig.Effects().Count);
+        rig.RunSeconds(8f);
+        Assert.Single(rig.VibrationFrames);
+        var levelComplete = Assert.Single(rig.LevelCompleteFrames);
+        Assert.InRange(levelComplete - rig.AssemblyCompleteFrames[0], 7 * FramesPerSecond, 7 * FramesPerSecond + 3);
     }
 
     [Fact]
@@ -155,11 +159,11 @@ public class FinaleInGameTests
     public void Space_in_a_real_level_runs_the_finale_into_the_level_complete_screen()
     {
         var game = new BoltBuddies.Tests.Game.Support.GameHost(seed: 3);
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(0.5f);
         var character = game.Characters.currentChar;
         var dancer = game.Characters.dancingChar[game.Level.charIndex];
-        var screen = game.World.FindFirst<BoltBuddies.Game.Ui.LevelCompleteViewRefs>(includeInactive: true)!;
+        var screen = game.World.FindFirst<BoltBuddies.Game.UI.LevelCompleteViewRefs>(includeInactive: true)!;
 
         game.Host.PressKey(Key.Space);
         game.RunSeconds(3.05f);
@@ -171,7 +175,7 @@ public class FinaleInGameTests
 
         game.RunSeconds(4f);
         Assert.True(screen.LevelCompleteView.IsShown);
-        Assert.False(game.World.FindFirst<BoltBuddies.Game.Ui.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
+        Assert.False(game.World.FindFirst<BoltBuddies.Game.UI.MainScreenRefs>(includeInactive: true)!.mainScreenView.IsShown);
         // The double dances on: its pose keeps changing.
         var pose = dancer.GetComponent<DancePlayer>()!.body.Position;
         game.RunFrames(10);

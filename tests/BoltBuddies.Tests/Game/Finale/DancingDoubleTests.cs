@@ -12,8 +12,6 @@ namespace BoltBuddies.Tests.Game.Finale;
 /// <summary>The game's own doubles: one per character, standing on the dance spot, dancing five different dances.</summary>
 public class DancingDoubleTests
 {
-    private const float Frame = 1f / 60f;
-
     [Fact]
     public void Standing_up_turns_the_face_to_the_camera_and_the_head_up()
     {
@@ -41,7 +39,7 @@ public class DancingDoubleTests
             Assert.Empty(All<Collider>(go));
             Assert.Empty(All<CharacterPartRefs>(go));
             Assert.Empty(All<CharacterRefs>(go));
-            Assert.DoesNotContain(Descendants(go), d => d.Name.EndsWith("Circuit") || d.Name.EndsWith("Socket") || d.Name == "WeldSeam");
+            Assert.DoesNotContain(Descendants(go), d => d.Name.EndsWith("Circuit", StringComparison.Ordinal) || d.Name.EndsWith("Socket", StringComparison.Ordinal) || d.Name == "WeldSeam");
 
             // It stands: feet on the spot, as tall as the character is long lying down.
             var (min, max) = DancerBuilder.Bounds(go);

@@ -21,7 +21,7 @@ public class LoaderLayoutTests
 
         loader.UpdateProgress(progress);
 
-        var ui = host.World.Ui;
+        var ui = host.World.UI;
         var fill = ui.ScreenRectOf(loader.refs.progressRect);
         var track = ui.ScreenRectOf(loader.refs.progressRect.GameObject.Transform.Parent!.GameObject);
         Assert.Equal(track.Center.Y, fill.Center.Y, 3);

@@ -95,7 +95,7 @@ public class LoaderRoutineTests
         var f = new Fixture("Startup", frame => frame >= 2 ? 1f : 0.3f);
         f.RunToHide(frame => { if (frame == 10) f.World.LoadScene("Game"); });
 
-        Assert.Equal(new[] { "Preload" }, f.RequestedScenes);
+        Assert.Equal(["Preload"], f.RequestedScenes);
         Assert.Equal(UIViewState.Showing, f.States[0]); // shown with its animation
         Assert.Equal(0f, f.Values[0]);
         // One value every frame, each one frame of real time further, from empty to full.

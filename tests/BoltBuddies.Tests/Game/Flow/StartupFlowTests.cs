@@ -53,7 +53,7 @@ public class StartupFlowTests
             return loader.refs.view.State == UIViewState.Hidden;
         }, maxFrames: 600, what: "the loading screen is hidden");
 
-        Assert.Equal(new[] { "Startup", "Preload", "Game" }, scenes);
+        Assert.Equal(["Startup", "Preload", "Game"], scenes);
         Assert.InRange(lastWidth, LoaderTuning.ProgressWidthRange.Y - 20f, LoaderTuning.ProgressWidthRange.Y);
         Assert.NotNull(host.World.FindFirst<LevelFeature>());
         // The screen is drawn above the game while it is up.

@@ -37,8 +37,12 @@ public class StoredDataTests
         { "exactly the lowest valid version", """{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", 2f, 40f, 70f },
         { "a newer version", """{"dataVersion":2.5,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", 2.5f, 40f, 70f },
         { "extra members, nested ones too, in any order", """{"coins":5,"soundsVolumeInPercent":70,"dataVersion":2,"x":{"a":[1,2]},"trackVolumeInPercent":40}""", 2f, 40f, 70f },
-        { "no track volume", """{"dataVersion":2,"soundsVolumeInPercent":70}""", 2f, 0f, 70f },
-        { "no sound volume", """{"dataVersion":2,"trackVolumeInPercent":40}""", 2f, 40f, 0f },
+        { "no track volume: full volume, not silence", """{"dataVersion":2,"soundsVolumeInPercent":70}""", 2f, 100f, 70f },
+        { "no sound volume: full volume, not silence", """{"dataVersion":2,"trackVolumeInPercent":40}""", 2f, 40f, 100f },
+        { "no version at all (by hand): its volumes still count", """{"trackVolumeInPercent":40}""", 0f, 40f, 100f },
+        { "version 0", """{"dataVersion":0,"trackVolumeInPercent":40,"soundsVolumeInPercent":0}""", 0f, 40f, 0f },
+        { "a negative version", """{"dataVersion":-3,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", -3f, 40f, 70f },
+        { "the edges of the range", """{"dataVersion":2,"trackVolumeInPercent":0,"soundsVolumeInPercent":100}""", 2f, 0f, 100f },
         { "fractions read back exactly", """{"dataVersion":2.0000002,"trackVolumeInPercent":33.333332,"soundsVolumeInPercent":0.1}""", 2.0000002f, 33.333332f, 0.1f },
     };
 
@@ -60,7 +64,7 @@ public class StoredDataTests
 
     [Theory]
     [InlineData("older version", """{"dataVersion":1.9999999,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", true)]
-    [InlineData("no version at all reads as 0", """{"trackVolumeInPercent":40}""", true)]
+    [InlineData("a version that is not a number", """{"dataVersion":"NaN","trackVolumeInPercent":40}""", true)]
     [InlineData("loading disabled", """{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":70}""", false)]
     public void Loading_refuses_older_records_and_respects_the_switch(string why, string text, bool loadingEnabled)
     {
@@ -107,6 +111,34 @@ public class StoredDataTests
         Assert.Same(f.Default, f.Feature.data);
         Assert.Equal(1, f.Warnings);
         Assert.Contains("StoredData", f.World.Log.Lines.Single().text);
+    }
+
+    [Theory]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":"NaN","soundsVolumeInPercent":70}""")]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":40,"soundsVolumeInPercent":"Infinity"}""")]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":"-Infinity"}""")]
+    [InlineData("""{"dataVersion":2,"soundsVolumeInPercent":1e39}""")] // too large for a float: infinity
+    public void A_volume_that_is_no_number_refuses_the_record_with_one_warning(string text)
+    {
+        var f = new Fixture(stored: text);
+        f.Feature.TryLoadData();
+        Assert.False(f.Feature.dataLoaded);
+        Assert.Same(f.Default, f.Feature.data);
+        Assert.Contains("StoredData", f.World.Log.Lines.Single().text);
+    }
+
+    [Theory]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":250,"soundsVolumeInPercent":70}""", 100f, 70f, 1)]
+    [InlineData("""{"dataVersion":2,"trackVolumeInPercent":-5,"soundsVolumeInPercent":100.5}""", 0f, 100f, 2)]
+    [InlineData("""{"dataVersion":-1,"trackVolumeInPercent":1e30}""", 100f, 100f, 1)]
+    public void A_volume_outside_0_to_100_is_brought_into_range_with_one_warning_each(string text, float track, float sounds, int warnings)
+    {
+        var f = new Fixture(stored: text);
+        f.Feature.TryLoadData();
+        Assert.True(f.Feature.dataLoaded);
+        Assert.Equal((track, sounds), (f.Feature.data.trackVolumeInPercent, f.Feature.data.soundsVolumeInPercent));
+        Assert.Equal(warnings, f.Warnings);
+        Assert.All(f.World.Log.Lines, l => Assert.Contains("VolumeInPercent\" reads as", l.text));
     }
 
     [Fact]

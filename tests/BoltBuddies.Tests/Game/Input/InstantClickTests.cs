@@ -1,8 +1,8 @@
 using System.Numerics;
 using BoltBuddies.Engine.Input;
-using BoltBuddies.Game.Flow;
-using BoltBuddies.Game.Ui;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Game.Flow;
+using BoltBuddies.Game.UI;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Input;
@@ -15,7 +15,7 @@ public class InstantClickTests
 {
     private sealed class QueuedMouse : IInputSource
     {
-        public readonly PointerEdgeQueue Queue = new();
+        public readonly PointerEdgeBuffer Queue = new();
         public Vector2 At;
         public void Poll(InputState state) => Queue.Poll(state, At);
 
@@ -36,7 +36,7 @@ public class InstantClickTests
     }
 
     private static Vector2 CentreOf(GameHost game, string name) =>
-        game.World.Ui.ScreenRectOf(game.Host.FindActive(name)!).Center;
+        game.World.UI.ScreenRectOf(game.Host.FindActive(name)!).Center;
 
     [Fact]
     public void Instant_clicks_press_the_switches_start_the_level_and_tap_the_outlined_part_once_each()

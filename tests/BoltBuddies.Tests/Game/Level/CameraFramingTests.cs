@@ -1,6 +1,5 @@
 using System.Numerics;
 using BoltBuddies.Engine.Cameras;
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Game.Characters;
 using BoltBuddies.Game.Content.Scenes;
@@ -33,8 +32,8 @@ public class CameraFramingTests
         foreach (var p in game.Characters.currentChar.parts)
             if (!p.onSmallTable) yield return (p.Transform.Position, p.GameObject.Name);
         foreach (var x in new[] { -0.5f, 0.5f })
-        foreach (var z in new[] { -0.25f, 0.25f })
-            yield return (new Vector3(x * LevelContent.TableWidth, LevelContent.TableTop, LevelContent.TableCentreZ + z * 2 * LevelContent.TableDepth), "table corner");
+            foreach (var z in new[] { -0.25f, 0.25f })
+                yield return (new Vector3(x * LevelContent.TableWidth, LevelContent.TableTop, LevelContent.TableCentreZ + z * 2 * LevelContent.TableDepth), "table corner");
         foreach (var z in new[] { WorkshopContent.BenchFrontZ, WorkshopContent.BenchBackZ })
             yield return (new Vector3(0, WorkshopContent.BenchTop, z), "bench end");
     }

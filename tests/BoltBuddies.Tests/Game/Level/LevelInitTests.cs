@@ -18,22 +18,24 @@ public class LevelInitTests
         var level = game.Level;
         Assert.Equal((1, 0, 1, 1, 0), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
         Assert.False(level.gameStarted);
-        Assert.Equal(new[] { 1, 0, 1, 1, 0 }, Keys.Select(k => game.Prefs.HasKey(k) ? game.Prefs.GetInt(k) : -99));
+        Assert.Equal([1, 0, 1, 1, 0], Keys.Select(k => game.Prefs.HasKey(k) ? game.Prefs.GetInt(k) : -99));
     }
 
     [Fact]
-    public void Stored_values_are_taken_as_stored_and_absent_ones_filled_in()
+    public void Usable_stored_values_are_taken_as_stored_and_absent_ones_filled_in()
     {
         var prefs = PreferencesStore.InMemory(new Log());
         prefs.SetInt(PlayerPrefsConst.Level, 12);
-        prefs.SetInt(PlayerPrefsConst.Sounds, 5); // no range check
+        prefs.SetInt(PlayerPrefsConst.Sounds, 0); // values the game cannot use: see SaneValuesTests
         prefs.SetInt(PlayerPrefsConst.Vibrations, 0);
-        prefs.SetInt(PlayerPrefsConst.Coins, 30); // negative balances: see SaneValuesTests
-        var level = new GameHost(seed: 4, prefs: prefs).Level;
-        Assert.Equal((12, 0, 0, 5, 30), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
+        prefs.SetInt(PlayerPrefsConst.Coins, 30);
+        var game = new GameHost(seed: 4, prefs: prefs);
+        var level = game.Level;
+        Assert.Equal((12, 0, 0, 0, 30), (level.level, level.levelCount, level.vibrations, level.sounds, level.coins));
         Assert.Equal(0, prefs.GetInt(PlayerPrefsConst.LevelCount, -1));
-        Assert.Equal(5, prefs.GetInt(PlayerPrefsConst.Sounds));
+        Assert.Equal(0, prefs.GetInt(PlayerPrefsConst.Sounds, -1));
         Assert.Equal(30, prefs.GetInt(PlayerPrefsConst.Coins));
+        Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning);
     }
 
     [Theory]

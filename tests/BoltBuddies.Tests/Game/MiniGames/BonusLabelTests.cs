@@ -16,13 +16,14 @@ public class BonusLabelTests
     }
 
     // Two loose parts, the first finished: the label's end should start the second one.
-    private static (MiniGameFixture f, CharacterPartRefs first) AfterFirstGame(float moveSeconds = 1.2f, float fadeSeconds = 1.2f)
+    private static (MiniGameFixture f, CharacterPartRefs first) AfterFirstGame(float moveSeconds = 1.2f, float fadeSeconds = 1.2f,
+        bool firstOnHead = true)
     {
         var label = MiniGameFixture.LabelSettings();
         label.bonusTextMoveZDuration = moveSeconds;
         label.bonusTextFadeOutDuration = fadeSeconds;
         var f = new MiniGameFixture(label: label);
-        var first = f.AddPart("Antenna", 3, new(0.1f, 0.2f, -0.3f), onHead: true, bonus: "Beep!");
+        var first = f.AddPart("Antenna", 3, new(0.1f, 0.2f, -0.3f), onHead: firstOnHead, bonus: "Beep!");
         var second = f.AddPart("Glasses", 3, new(0, 0.2f, -0.25f), onHead: true);
         f.SetLooseParts(first, second);
         f.Characters.miniGameStep = 1;
@@ -47,7 +48,7 @@ public class BonusLabelTests
 
         f.Host.RunUntil(() => f.EventNames.Contains("1s"), 70, "one second has passed");
         Assert.Equal(f.FrameOf("1s"), f.FrameOf("Change:1"));
-        Assert.Equal(new[] { "Change:1", "Slide:Glasses" }, f.EventNames.Where(e => e is not ("1s" or "fade")));
+        Assert.Equal(["Change:1", "Slide:Glasses"], f.EventNames.Where(e => e is not ("1s" or "fade")));
         Assert.Equal(fadeSeconds > 1f, f.Characters.bonusText.GameObject.ActiveSelf);
         // The pulse is over and leaves the label at its own size.
         Assert.Equal(Vector3.One, f.Characters.bonusText.Transform.LocalScale);
@@ -60,7 +61,9 @@ public class BonusLabelTests
     [Fact]
     public void Label_starts_opaque_above_the_part_with_its_text_then_drifts_back_fades_and_hides()
     {
-        var (f, part) = AfterFirstGame(moveSeconds: 0.5f, fadeSeconds: 0.75f);
+        // Seen from straight above, drifting no further than the view has room for.
+        var (f, part) = AfterFirstGame(moveSeconds: 0.5f, fadeSeconds: 0.75f, firstOnHead: false);
+        f.Characters.charSettings.bonusTextMoveZDelta = 0.1f;
         var label = f.Characters.bonusText;
         // A label left see-through and hidden by an earlier game.
         label.Alpha = 0f;
@@ -83,7 +86,7 @@ public class BonusLabelTests
         var end = label.Transform.Position;
         Assert.Equal(start.X, end.X);
         Assert.Equal(start.Y, end.Y);
-        Assert.Equal(start.Z - 0.15f, end.Z, 5);
+        Assert.Equal(start.Z - 0.1f, end.Z, 5);
         Assert.True(label.GameObject.ActiveSelf);
 
         f.Host.RunUntil(() => f.EventNames.Contains("faded"), 60, "the fade's time is up");

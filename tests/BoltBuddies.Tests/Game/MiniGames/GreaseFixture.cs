@@ -65,7 +65,7 @@ internal sealed class GreaseFixture
         Host.PlayQueued();
     }
 
-    public List<GameObject> Blots() => World.ActiveScene.Objects.Where(o => o.Name.StartsWith("Blot") && !o.IsDestroyed).ToList();
+    public List<GameObject> Blots() => World.ActiveScene.Objects.Where(o => o.Name.StartsWith("Blot", StringComparison.Ordinal) && !o.IsDestroyed).ToList();
 
     private void Build(Scene scene)
     {

@@ -55,7 +55,7 @@ public class GreaseMiniGameLogicTests
 
         f.HoldOver(GreaseFixture.PlateAt, 1);
         Assert.False(f.Game.grease);
-        Assert.Equal(new[] { 1 }, f.HandedOn);
+        Assert.Equal([1], f.HandedOn);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class GreaseMiniGameLogicTests
         Assert.Equal(40, blots.Count(b => Near(PlateTop, b.Transform.Position)));
         Assert.Equal(20, blots.Count(b => Near(TopFaceHit(GreaseFixture.SeamAt), b.Transform.Position)));
         Assert.All(blots, b => Assert.True(Rotations.Dot(Rotations.Euler(90, 0, 0), b.Transform.Rotation) > 0.9999f));
-        Assert.Equal(new[] { "BlotA", "BlotB" }, blots.Select(b => b.Name).Distinct().Order());
+        Assert.Equal(["BlotA", "BlotB"], blots.Select(b => b.Name).Distinct().Order());
     }
 
     [Fact]

@@ -42,13 +42,16 @@ public class GreasePropsContentTests
         var head = chars.currentChar.head;
         var handedOn = new List<int>();
         chars.ChangeMiniGame.Add(handedOn.Add);
+        // Played once the level has started, as any game is: the main screen takes taps before.
+        game.TapUI("TapToStartButton");
+        game.RunSeconds(1f);
         chars.StartGreaseMiniGame.Invoke(head);
         Assert.True(chars.solderingIron.ActiveSelf);
 
         var point = PointOn(game, head.GameObject);
         game.Host.PressAndHold(point, 121);
         Assert.False(game.World.FindFirst<GreaseMiniGameLogic>()!.grease);
-        Assert.Equal(new[] { 0 }, handedOn);
+        Assert.Equal([0], handedOn);
         Assert.False(chars.solderingIron.ActiveSelf);
         Assert.NotEmpty(BlotsIn(game));
 

@@ -54,6 +54,7 @@ public sealed class MiniGameFixture
         Characters.rotationMiniGameSettings = rotation ?? ScrewSettings();
         Characters.weldingMiniGameSettings = welding ?? WeldSettings();
         Sequence = charsGo.AddComponent<MiniGamesLogic>();
+        Framing = charsGo.AddComponent<MiniGameFraming>();
         Screw = charsGo.AddComponent<RotationMiniGameLogic>();
         Weld = charsGo.AddComponent<WeldingMiniGameLogic>();
         Slide = charsGo.AddComponent<SlideDownMiniGameLogic>();
@@ -76,13 +77,14 @@ public sealed class MiniGameFixture
     public LevelFeature Level { get; }
     public CharactersFeature Characters { get; }
     public MiniGamesLogic Sequence { get; }
+    public MiniGameFraming Framing { get; }
     public RotationMiniGameLogic Screw { get; }
     public WeldingMiniGameLogic Weld { get; }
     public SlideDownMiniGameLogic Slide { get; }
     public Transform CharacterRoot => Characters.currentChar.Transform;
     public long Frame => World.FrameCount;
 
-    public readonly List<(long frame, string what)> Events = new();
+    public List<(long frame, string what)> Events { get; } = new();
 
     public IEnumerable<string> EventNames => Events.Select(e => e.what);
     public long FrameOf(string what) => Events.Single(e => e.what == what).frame;

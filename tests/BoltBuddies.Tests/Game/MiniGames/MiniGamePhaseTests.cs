@@ -32,7 +32,7 @@ public class MiniGamePhaseTests
         c.AssemblyComplete.Add(() => Log("AssemblyComplete"));
         c.AllPartsConnected.Add(() => Log("AllPartsConnected"));
 
-        game.TapUi("TapToStartButton");
+        game.TapUI("TapToStartButton");
         game.RunSeconds(1f); // the play camera settles
         int mask = game.World.Layers.Mask(LayerNames.CharacterParts);
         var tap = game.World.FindFirst<TapControlsLogic>()!;
@@ -131,8 +131,8 @@ public class MiniGamePhaseTests
         // after the start it leads to: compare the kinds one by one.)
         Assert.Single(phase.Names, e => e == "AllPartsConnected");
         var starts = c.orderedPartsToConnect.Select(p => (p.stage < 3 ? "Rotation:" : p.onHead ? "Slide:" : "Welding:") + p.GameObject.Name);
-        Assert.Equal(starts, phase.Names.Where(e => e.StartsWith("Rotation:") || e.StartsWith("Slide:") || e.StartsWith("Welding:")));
-        Assert.Equal(Enumerable.Range(1, n).Select(i => "Change:" + i), phase.Names.Where(e => e.StartsWith("Change:")));
+        Assert.Equal(starts, phase.Names.Where(e => e.StartsWith("Rotation:", StringComparison.Ordinal) || e.StartsWith("Slide:", StringComparison.Ordinal) || e.StartsWith("Welding:", StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Range(1, n).Select(i => "Change:" + i), phase.Names.Where(e => e.StartsWith("Change:", StringComparison.Ordinal)));
         Assert.Equal(n, phase.Names.Count(e => e == "PartOnPlace"));
         var assembled = Assert.Single(phase.Events, e => e.what == "AssemblyComplete");
         Assert.Equal(phase.Events.Single(e => e.what == "Change:" + n).frame, assembled.frame);

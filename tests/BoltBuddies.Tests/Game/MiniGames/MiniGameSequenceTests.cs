@@ -59,7 +59,7 @@ public class MiniGameSequenceTests
         var swipe = new Vector2(270, 700);
         for (int frame = 0; frame < maxFrames && !f.EventNames.Contains("AssemblyComplete"); frame++)
         {
-            int now = f.EventNames.Count(e => e.StartsWith("Rotation:") || e.StartsWith("Welding:") || e.StartsWith("Slide:"));
+            int now = f.EventNames.Count(e => e.StartsWith("Rotation:", StringComparison.Ordinal) || e.StartsWith("Welding:", StringComparison.Ordinal) || e.StartsWith("Slide:", StringComparison.Ordinal));
             if (now != starts) { starts = now; waited = 0; }
             if (waited++ < 70) { f.Hover(swipe); continue; }
             if (f.Screw.rotating) f.Hold(new Vector2(270, 480));
@@ -82,12 +82,12 @@ public class MiniGameSequenceTests
 
     public static TheoryData<string[]> Mixes => new()
     {
-        new[] { "Hair" },
-        new[] { "ClawLeft" },
-        new[] { "LegLeft", "ClawLeft" },
-        new[] { "HandLeft", "Hair", "Glasses" },
-        new[] { "LegLeft", "HandRight", "ClawLeft", "Hair" },
-        new[] { "LegLeft", "HandRight", "HandLeft", "FootRight", "ClawLeft", "Glasses" },
+        { ["Hair"] },
+        { ["ClawLeft"] },
+        { ["LegLeft", "ClawLeft"] },
+        { ["HandLeft", "Hair", "Glasses"] },
+        { ["LegLeft", "HandRight", "ClawLeft", "Hair"] },
+        { ["LegLeft", "HandRight", "HandLeft", "FootRight", "ClawLeft", "Glasses"] },
     };
 
     [Theory]
@@ -121,15 +121,15 @@ public class MiniGameSequenceTests
     [Fact]
     public void The_end_is_decided_by_the_step_counter_not_by_the_step_handed_in()
     {
-        var f = WithLooseParts(new[] { "Hair", "Glasses" });
+        var f = WithLooseParts(["Hair", "Glasses"]);
         f.Characters.miniGameStep = 2;
         f.Characters.ChangeMiniGame.Invoke(0);
-        Assert.Equal(new[] { "Change:0", "AssemblyComplete" }, f.EventNames);
+        Assert.Equal(["Change:0", "AssemblyComplete"], f.EventNames);
 
-        var g = WithLooseParts(new[] { "Hair", "Glasses" });
+        var g = WithLooseParts(["Hair", "Glasses"]);
         g.Characters.miniGameStep = 1;
         g.Characters.ChangeMiniGame.Invoke(0); // not at the end: the part handed in is started
-        Assert.Equal(new[] { "Change:0", "Slide:Hair" }, g.EventNames);
+        Assert.Equal(["Change:0", "Slide:Hair"], g.EventNames);
         Assert.Equal(2, g.Characters.miniGameStep);
     }
 }

@@ -133,7 +133,7 @@ public class RotationMiniGameTests
         f.Release();
         f.Host.RunUntil(() => f.EventNames.Contains("Change:1"), 80, "the hand-back");
         Assert.Equal(f.FrameOf("PartOnPlace+1s"), f.FrameOf("Change:1"));
-        Assert.Equal(new[] { "Rotation:LegLeft", "PartOnPlace", "PartOnPlace+1s", "Change:1", "AssemblyComplete" }, f.EventNames);
+        Assert.Equal(["Rotation:LegLeft", "PartOnPlace", "PartOnPlace+1s", "Change:1", "AssemblyComplete"], f.EventNames);
 
         // The part is home; its chain came back by one offset with it.
         Assert.Equal(part.firstStartPosition, part.Transform.Position);

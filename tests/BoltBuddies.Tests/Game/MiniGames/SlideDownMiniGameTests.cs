@@ -80,7 +80,7 @@ public class SlideDownMiniGameTests
         f.Hold(Press + new Vector2(0, -1300)); // another 0.1667 down: more than is left
         Assert.Equal(FinalY, part.Transform.Position.Y);
         Assert.False(f.Slide.slidingStarted);
-        Assert.Equal(new[] { "Slide:Hair", "PartOnPlace", "EndSlideDown" }, f.EventNames);
+        Assert.Equal(["Slide:Hair", "PartOnPlace", "EndSlideDown"], f.EventNames);
         Assert.All(f.Events, e => Assert.True(e.what == "Slide:Hair" || e.frame == end));
         Assert.False(f.Characters.solderingIron.ActiveSelf);
         Assert.True(f.Characters.bonusText.GameObject.ActiveSelf);
@@ -95,7 +95,7 @@ public class SlideDownMiniGameTests
         Assert.Equal(FinalY, part.Transform.Position.Y);
         f.Release();
         f.Host.RunUntil(() => f.EventNames.Contains("Change:1"), 70, "the label hands back");
-        Assert.Equal(new[] { "PartOnPlace", "EndSlideDown", "Change:1", "AssemblyComplete" },
+        Assert.Equal(["PartOnPlace", "EndSlideDown", "Change:1", "AssemblyComplete"],
             f.EventNames.Where(e => e is not ("Slide:Hair" or "PartOnPlace+1s")));
         Assert.Equal(f.FrameOf("PartOnPlace+1s"), f.FrameOf("Change:1"));
         Assert.Equal(1, f.Count("EndSlideDown"));

@@ -21,7 +21,7 @@ public class PurchaseLifetimeTests
             killed.Prefs.SetInt("Coins", 30);
             killed.Step();
             killed.TapBuy("BuyPack3");
-            killed.TapUi("ConfirmBuy");
+            killed.TapUI("ConfirmBuy");
             // Killed here: the store has not reported the purchase, nothing was granted.
             Assert.Equal(0, killed.Count(Pass3));
             Assert.Equal(30, killed.Coins);
@@ -73,7 +73,7 @@ public class PurchaseLifetimeTests
         game.WaitForStore();
         game.Manager.reward3 = 700;
         game.TapBuy("BuyPack3");
-        game.TapUi("ConfirmBuy");
+        game.TapUI("ConfirmBuy");
         game.World.DestroyNow(game.Manager.GameObject); // the shop is gone before the store reports
 
         game.Step();

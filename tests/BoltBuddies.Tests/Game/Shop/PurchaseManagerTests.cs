@@ -1,4 +1,3 @@
-using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Game.Shop;
@@ -27,7 +26,7 @@ public class PurchaseManagerTests
         game.TapBuy(button);
         Assert.Equal(1, game.Count($"Purchasing product asychronously: '{id}'"));
         Assert.Equal(120, game.Coins); // nothing before the player confirms
-        game.TapUi("ConfirmBuy");
+        game.TapUI("ConfirmBuy");
         Assert.Equal(120, game.Coins); // the store reports it on the next frame
         game.Step();
 
@@ -56,7 +55,7 @@ public class PurchaseManagerTests
         using var game = new ShopGame();
         game.WaitForStore();
         game.TapBuy("BuyPack2");
-        game.TapUi("CancelBuy");
+        game.TapUI("CancelBuy");
         game.Step(20);
 
         Assert.Equal(0, game.Coins);
@@ -118,7 +117,7 @@ public class PurchaseManagerTests
         Assert.Equal(2, game.Count("BuyProductID FAIL. Not initialized."));
         game.WaitForStore();
         game.Step(20);
-        Assert.DoesNotContain(game.Log.Lines, l => l.text.StartsWith("Purchasing product"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.text.StartsWith("Purchasing product", StringComparison.Ordinal));
         Assert.Null(game.Dialog.Asking);
         Assert.False(game.World.Services.Get<LocalStoreService>()!.IsAsking);
         Assert.Equal(0, game.Coins);
@@ -131,8 +130,9 @@ public class PurchaseManagerTests
         using var game = new ShopGame(beforeStart: w => w.Services.Register<IPurchasingService>(silent));
         game.Step(120);
         game.OpenShop();
-        game.TapUi("BuyPack3");
-        game.TapUi("RestoreButton");
+        game.TapUI("BuyPack3");
+        Assert.Null(game.Host.FindActive("RestoreButton"));
+        game.Manager.RestorePurchases();
         game.Step(10);
 
         Assert.Equal(1, silent.Initializations);
@@ -195,7 +195,9 @@ public class PurchaseManagerTests
 
         game.WaitForStore();
         game.OpenShop();
-        game.TapUi("RestoreButton");
+        game.Step();
+        Assert.Null(game.Host.FindActive("RestoreButton")); // the shop offers no button that cannot work
+        game.Manager.RestorePurchases();
         Assert.Equal(1, game.Count("RestorePurchases FAIL. Not supported on this platform. Current = " + platform));
         Assert.Equal(0, game.Count("RestorePurchases started ..."));
     }
@@ -209,7 +211,7 @@ public class PurchaseManagerTests
         game.Buy("BuyPack1"); // a coin pack is used up and never restored
         Assert.Equal(700, game.Coins);
 
-        game.TapUi("RestoreButton");
+        game.TapUI("RestoreButton");
         Assert.Equal(1, game.Count("RestorePurchases started ..."));
         game.Step();
         Assert.Equal(1350, game.Coins);

@@ -4,9 +4,9 @@ using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
-using BoltBuddies.Tests.Game.Support;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Shop;
+using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Shop;
 
@@ -50,11 +50,11 @@ public sealed class ShopGame : IDisposable
 
     public void WaitForStore() => Host.RunUntil(() => Manager.IsInitialized(), 30, "the store is up");
 
-    public void TapUi(string name) => Game.TapUi(name);
+    public void TapUI(string name) => Game.TapUI(name);
 
     public void OpenShop()
     {
-        if (!Panel.ActiveSelf) TapUi("ShopButton");
+        if (!Panel.ActiveSelf) TapUI("ShopButton");
         Assert.True(Panel.ActiveInHierarchy);
     }
 
@@ -62,7 +62,7 @@ public sealed class ShopGame : IDisposable
     public void TapBuy(string button)
     {
         OpenShop();
-        TapUi(button);
+        TapUI(button);
         var view = Dialog.GetComponent<UIView>()!;
         Host.RunUntil(() => view.State == UIViewState.Shown, 30, "the confirm dialog is shown");
     }
@@ -71,7 +71,7 @@ public sealed class ShopGame : IDisposable
     public void Buy(string button)
     {
         TapBuy(button);
-        TapUi("ConfirmBuy");
+        TapUI("ConfirmBuy");
         Step();
     }
 

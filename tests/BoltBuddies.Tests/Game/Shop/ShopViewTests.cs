@@ -4,9 +4,9 @@ using BoltBuddies.Engine.Platform.Purchasing;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Content.Scenes;
-using BoltBuddies.Game.Content.Ui;
+using BoltBuddies.Game.Content.UI;
 using BoltBuddies.Game.Shop;
-using BoltBuddies.Game.Ui;
+using BoltBuddies.Game.UI;
 
 namespace BoltBuddies.Tests.Game.Shop;
 
@@ -20,7 +20,7 @@ public class ShopViewTests
         using var game = new ShopGame();
         Assert.False(game.Panel.ActiveSelf);
         Assert.Same(game.ShopView.GameObject, game.Panel);
-        game.TapUi("ShopButton");
+        game.TapUI("ShopButton");
         Assert.True(game.Panel.ActiveInHierarchy);
     }
 
@@ -103,7 +103,7 @@ public class ShopViewTests
         Assert.Equal(675, game.Coins);
         Assert.Equal("25", coinsText.Text); // the main screen shows the new balance only when the shop closes
 
-        if (closeButton) game.TapUi("ShopClose");
+        if (closeButton) game.TapUI("ShopClose");
         else game.ShopView.CloseBtn();
 
         Assert.False(game.Panel.ActiveSelf);
@@ -125,7 +125,7 @@ public class ShopViewTests
         {
             var canvas = scene.CreateObject("Canvas");
             canvas.AddComponent<UICanvas>();
-            ShopLayout.Build(new GameSceneContext(scene) { Canvas = canvas });
+            ShopLayout.Build(new GameSceneContext(scene) { Canvas = canvas, PanelCanvas = canvas });
         }));
         world.LoadSceneNow("ShopOnly");
         host.Step();
@@ -134,7 +134,7 @@ public class ShopViewTests
         host.Step();
 
         if (how == "CloseBtn") world.FindFirst<ShopViewController>()!.CloseBtn();
-        else host.Tap(world.Ui.ScreenRectOf(host.FindActive("ShopClose")!).Center);
+        else host.Tap(world.UI.ScreenRectOf(host.FindActive("ShopClose")!).Center);
 
         Assert.False(manager.ShopView.ActiveSelf);
         Assert.Equal(refreshes ? 1 : 0, world.Log.Count(LogLevel.Info, "NULLLLLLLLL"));

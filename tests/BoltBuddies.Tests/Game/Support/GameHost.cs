@@ -3,7 +3,6 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Storage;
 using BoltBuddies.Engine.Testing;
-using BoltBuddies.Engine.UI;
 using BoltBuddies.Game;
 using BoltBuddies.Game.Bot;
 using BoltBuddies.Game.Characters;
@@ -28,7 +27,7 @@ public sealed class GameHost
     {
         Log = new Log();
         Prefs = prefs ?? PreferencesStore.InMemory(Log);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app });
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Prefs = Prefs, Log = Log, App = app ?? AppNames.App() });
         World.Services.Register(Stats);
         if (autoplay)
         {
@@ -63,10 +62,10 @@ public sealed class GameHost
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime));
 
     /// <summary>Taps the centre of an active UI object (a button) by name.</summary>
-    public void TapUi(string name)
+    public void TapUI(string name)
     {
         var go = Host.FindActive(name) ?? throw new InvalidOperationException($"No active UI object named \"{name}\".");
-        Host.Tap(World.Ui.ScreenRectOf(go).Center);
+        Host.Tap(World.UI.ScreenRectOf(go).Center);
     }
 
     /// <summary>Taps where the main camera shows the object (no check of what the ray meets first).</summary>

@@ -1,0 +1,27 @@
+using BoltBuddies.Engine.Cameras;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Flow;
+
+namespace BoltBuddies.Game.Content.Scenes;
+
+/// <summary>What the builders of the game scene hand each other while they lay it out.</summary>
+public sealed class GameSceneContext
+{
+    public GameSceneContext(Scene scene) { Scene = scene; }
+
+    public Scene Scene { get; }
+    public World World => Scene.World;
+    public Camera MainCamera { get; set; } = null!;
+    public LevelFeature Level { get; set; } = null!;
+    public GameObject LevelObject { get; set; } = null!;
+    public CharactersFeature Characters { get; set; } = null!;
+    /// <summary>The object carrying CharactersFeature and every character logic.</summary>
+    public GameObject CharactersObject { get; set; } = null!;
+    /// <summary>Root of the play view's screen UI: the main screen, the hints, the mini-games' bars.</summary>
+    public GameObject Canvas { get; set; } = null!;
+    /// <summary>Root of the panels that cover the play view (level complete, shop): drawn above <see cref="Canvas"/>.</summary>
+    public GameObject PanelCanvas { get; set; } = null!;
+    /// <summary>The main screen's view object; screens that belong on it (the shop button) go under it.</summary>
+    public GameObject? MainScreenRoot { get; set; }
+}
