@@ -27,4 +27,8 @@ public sealed class AppOptions
     public bool Monkey { get; set; }
     /// <summary>The bot plays one level and a picture of each screen is saved in this folder (<see cref="ScreenTour"/>).</summary>
     public string? ScreensDir { get; set; }
+    /// <summary>Folders of character files played beside the shipped ones (--content, may be given more than once).</summary>
+    public List<string> ContentFolders { get; } = new();
+    /// <summary>Check the character files (the shipped ones and <see cref="ContentFolders"/>) and exit, without a window.</summary>
+    public bool CheckContent { get; set; }
 }
