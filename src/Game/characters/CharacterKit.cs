@@ -55,10 +55,10 @@ public sealed class CharacterKit
     public readonly record struct Piece(Mesh Mesh, Vector3 Offset, Vector3 Size, Color4 Color, Vector3 Euler = default, float Emission = 0f);
 
     /// <summary>
-    /// Adds a part at its assembled place. Every piece gets a collider around it on the part's own
-    /// object, so each visible piece takes a tap: a box, or a ball for a round piece after the first
-    /// (a box's corners would stand out of the ball and take taps meant for a neighbour). The first
-    /// piece's box also shapes the ghost.
+    /// Adds a part at its assembled place. Every piece gets a collider of its own drawn shape on
+    /// the part's own object, so each visible piece takes a tap exactly where it is drawn: a ball
+    /// round a ball, a rod round a cylinder (a box's corners would stand out of both and take taps
+    /// meant for a neighbour), a box round anything else. The first collider is the main piece's.
     /// </summary>
     public CharacterPartRefs Part(string name, Vector3 position, Vector3 euler, string bonus, params Piece[] pieces)
     {
@@ -68,20 +68,10 @@ public sealed class CharacterKit
         go.Transform.LocalRotation = Rotations.Euler(euler);
         go.Layer = _partsLayer;
         if (pieces[0].Offset != Vector3.Zero) throw new ArgumentException($"{name}: the main piece must sit at the part's origin.");
-        for (int i = 0; i < pieces.Length; i++)
+        foreach (var p in pieces)
         {
-            var p = pieces[i];
             AddPiece(go, p);
-            if (i > 0 && IsBall(p))
-            {
-                var ball = go.AddComponent<SphereCollider>();
-                ball.Center = p.Offset;
-                ball.Radius = p.Size.X * 0.5f;
-                continue;
-            }
-            var box = go.AddComponent<BoxCollider>();
-            box.Center = p.Offset;
-            box.Size = RotatedExtent(p.Mesh, p.Size, p.Euler);
+            AddCollider(go, p);
         }
         var part = go.AddComponent<CharacterPartRefs>();
         part.bonusText = bonus;
@@ -89,7 +79,28 @@ public sealed class CharacterKit
         return part;
     }
 
-    private static bool IsBall(Piece p) => p.Mesh.Shape == MeshShape.Sphere && p.Size.X == p.Size.Y && p.Size.Y == p.Size.Z;
+    private static void AddCollider(GameObject part, Piece p)
+    {
+        if (p.Mesh.Shape == MeshShape.Sphere && p.Size.X == p.Size.Y && p.Size.Y == p.Size.Z)
+        {
+            var ball = part.AddComponent<SphereCollider>();
+            ball.Center = p.Offset;
+            ball.Radius = p.Size.X * 0.5f;
+        }
+        else if (p.Mesh.Shape == MeshShape.Cylinder)
+        {
+            var rod = part.AddComponent<CylinderCollider>();
+            rod.Center = p.Offset;
+            rod.Size = p.Size;
+            rod.Rotation = Rotations.Euler(p.Euler);
+        }
+        else
+        {
+            var box = part.AddComponent<BoxCollider>();
+            box.Center = p.Offset;
+            box.Size = RotatedExtent(p.Mesh, p.Size, p.Euler);
+        }
+    }
 
     // Size of the box that holds a piece of the given mesh and size turned by the given Euler angles.
     // A ring is only as tall as its tube.
@@ -163,8 +174,8 @@ public sealed class CharacterKit
     private void AddSocket(CharacterPartRefs part, CharacterPartRefs host, SocketFace face)
     {
         var (min, _) = WorldBounds(part.GameObject);
-        var main = WorldExtent(part.GameObject.GetComponent<BoxCollider>()!);
-        var hostMain = WorldExtent(host.GameObject.GetComponent<BoxCollider>()!);
+        var main = WorldExtent(part.GameObject.GetComponent<Collider>()!);
+        var hostMain = WorldExtent(host.GameObject.GetComponent<Collider>()!);
         var at = part.Transform.Position;
         var socket = _scene.CreateObject(part.GameObject.Name + "Socket");
         socket.Transform.SetParent(host.Transform, keepWorld: false);
@@ -193,42 +204,31 @@ public sealed class CharacterKit
         host.connectionPoints.Add(socket);
     }
 
-    // World box around every piece of a part, from the box colliders that hold them.
+    // World box around every piece of a part, from the boxes round the colliders that hold them.
     private static (Vector3 min, Vector3 max) WorldBounds(GameObject part)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var m = part.Transform.LocalToWorld;
         var colliders = new List<Collider>();
         part.GetComponentsInChildren(colliders, includeInactive: true);
         foreach (var collider in colliders)
         {
             if (collider.GameObject != part) continue;
-            // A ball counts as the cube around it, as the box it stands for.
-            var (center, size) = collider switch
-            {
-                BoxCollider box => (box.Center, box.Size),
-                SphereCollider ball => (ball.Center, new Vector3(ball.Radius * 2f)),
-                _ => (collider.Center, Vector3.Zero),
-            };
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = center + size * new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
-                var w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
+            var extent = WorldExtent(collider) * 0.5f;
+            min = Vector3.Min(min, collider.WorldCenter - extent);
+            max = Vector3.Max(max, collider.WorldCenter + extent);
         }
         return (min, max);
     }
 
-    // A collider's edges along the world axes.
-    private static Vector3 WorldExtent(BoxCollider box)
+    // The edges, along the world axes, of the box round a collider.
+    private static Vector3 WorldExtent(Collider collider)
     {
-        var q = box.Transform.Rotation;
-        return Vector3.Abs(Rotations.Rotate(q, new Vector3(box.Size.X, 0, 0))) +
-               Vector3.Abs(Rotations.Rotate(q, new Vector3(0, box.Size.Y, 0))) +
-               Vector3.Abs(Rotations.Rotate(q, new Vector3(0, 0, box.Size.Z)));
+        var q = collider.Transform.Rotation;
+        var half = collider.WorldHalfExtents;
+        return 2f * (Vector3.Abs(Rotations.Rotate(q, new Vector3(half.X, 0, 0))) +
+                     Vector3.Abs(Rotations.Rotate(q, new Vector3(0, half.Y, 0))) +
+                     Vector3.Abs(Rotations.Rotate(q, new Vector3(0, 0, half.Z))));
     }
 
     /// <summary>A leg: the thigh (stage 1) on the torso, the shin (stage 2) on the thigh, the foot on the shin.</summary>

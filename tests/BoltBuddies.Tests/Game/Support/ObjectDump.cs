@@ -47,6 +47,7 @@ public static class ObjectDump
                           $"emission={F(r.Material.Emission)} unlit={r.Material.Unlit} ghost={r.Ghost} shadow={r.CastShadow}",
         BoxCollider b => $"BoxCollider enabled={b.Enabled} center={V(b.Center)} size={V(b.Size)}",
         SphereCollider s => $"SphereCollider enabled={s.Enabled} center={V(s.Center)} radius={F(s.Radius)}",
+        CylinderCollider r => $"CylinderCollider enabled={r.Enabled} center={V(r.Center)} size={V(r.Size)} rot={Q(r.Rotation)}",
         CharacterPartRefs p => $"CharacterPartRefs stage={p.stage} onPlace={p.onPlace} onHead={p.onHead} bonus=\"{p.bonusText}\" " +
                                $"child={Ref(root, p.childPart)} connection={Ref(root, p.connectionObject)} circuit={Ref(root, p.circuit)} " +
                                $"points=[{string.Join(",", p.connectionPoints.Select(o => Path(root, o)))}] seam={Ref(root, p.weldingZone)}",

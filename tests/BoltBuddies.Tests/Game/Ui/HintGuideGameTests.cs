@@ -38,7 +38,7 @@ public class HintGuideGameTests
     {
         var tip = Fingertip(game, hand);
         Assert.True(Under(game, tip) == part.GameObject.Name, $"{when}: the fingertip is on {Under(game, tip)}, not {part.GameObject.Name}");
-        var centre = game.ScreenOf(part.GameObject.GetComponent<BoxCollider>()!.WorldCenter);
+        var centre = game.ScreenOf(part.GameObject.GetComponent<Collider>()!.WorldCenter);
         Assert.True(tip.Y < centre.Y, $"{when}: the fingertip is above the part's middle, the hand hides it");
     }
 
