@@ -20,8 +20,8 @@ public class WeldTipTests
     {
         var cases = new TheoryData<string, int, int>();
         foreach (var (w, h) in new[] { (360, 640), (540, 960), (400, 900) })
-        foreach (var seam in FirstWelds.Kinds)
-            cases.Add(seam, w, h);
+            foreach (var seam in FirstWelds.Kinds)
+                cases.Add(seam, w, h);
         return cases;
     }
 
