@@ -6,7 +6,9 @@ namespace BoltBuddies.Tests.Game.Characters;
 
 /// <summary>
 /// The first three shipped characters build exactly the objects recorded in Snapshots/, which were
-/// recorded from the characters as they were written in code before they became data files.
+/// recorded from the characters as they were written in code before they became data files. Since
+/// then only the pieces' colliders have changed (each takes its own drawn shape), and with them the
+/// sockets sized from them, in the last digits of a float.
 /// </summary>
 public class CharacterSnapshotTests
 {
