@@ -36,6 +36,12 @@ public static class AppMain
             stdout.WriteLine($"BoltBuddies {AppVersion.Current}");
             return ExitOk;
         }
+        if (ContentCheck.MissingFolder(options.ContentFolders) is string missing)
+        {
+            stderr.WriteLine($"BoltBuddies: error: content folder '{missing}' does not exist");
+            return ExitFailed;
+        }
+        if (options.CheckContent) return ContentCheck.Run(options.ContentFolders, stdout);
 
         // What the folder lookup has to say waits for the run's log, which lives in the folder.
         var folderLog = new Log();
@@ -85,6 +91,7 @@ public static class AppMain
             long frames;
             try { frames = RunHeadless(setUp.World, options.Frames, setUp.Profiler, replay); }
             catch (Exception e) when (Report(setUp.World, e)) { throw; }
+            if (ContentCheck.Refusal(setUp.World) is string refused) return Refuse(refused, stderr);
             return Finish(setUp, frames, null, EndTape(recording, replay, ExitOk, stderr), stdout, stderr, quitSignal);
         }
 
@@ -109,6 +116,7 @@ public static class AppMain
         using (var setUp = building.Join())
         {
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
+            if (ContentCheck.Refusal(setUp.World) is string refused) return Refuse(refused, stderr);
             int exit = ExitOk;
             if (window.error != null)
             {

@@ -32,4 +32,8 @@ public sealed class AppOptions
     public string? Record { get; set; }
     /// <summary>Play this recording back frame for frame, in place of any player.</summary>
     public string? Replay { get; set; }
+    /// <summary>Folders of character files played beside the shipped ones (--content, may be given more than once).</summary>
+    public List<string> ContentFolders { get; } = new();
+    /// <summary>Check the character files (the shipped ones and <see cref="ContentFolders"/>) and exit, without a window.</summary>
+    public bool CheckContent { get; set; }
 }

@@ -25,6 +25,6 @@ public static class GameBootstrap
             world.Services.Register(captures);
             world.InputSource = new ScreenTour(world, new PlayerBot(world), GamePhaseLabels.Attach(world), captures, options.ScreensDir);
         }
-        BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls });
+        BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls, ContentFolders = options.ContentFolders });
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
-using BoltBuddies.Game.Content.Characters;
+using BoltBuddies.Game.Characters.Files;
 using BoltBuddies.Game.Content.Props;
 using BoltBuddies.Game.Content.Scenes;
 
@@ -29,8 +29,9 @@ public static class IconScene
     {
         WorkshopContent.BuildSkyAndSun(s);
 
-        var template = CharacterTemplates.All()[0];
-        var dancer = DancerBuilder.Build(s, template, Vector3.Zero);
+        // Bolt, the first shipped character, in the look of his dancing double.
+        var bolt = CharacterLibrary.Check(CharacterLibrary.ShippedFolder, [], LevelContent.TableSlots).Characters[0];
+        var dancer = DancerBuilder.Build(s, bolt.Template, Vector3.Zero, bolt.Definition.Dancer);
         dancer.GameObject.SetActive(true);
         var (min, max) = DancerBuilder.Bounds(dancer.GameObject);
 

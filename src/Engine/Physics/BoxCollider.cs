@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>Half the box's edges in world units.</summary>
-    public Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
+    public override Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
 
     internal override bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {

@@ -18,6 +18,12 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
+    /// <summary>
+    /// Half the edges, in world units, of the box that holds the shape, along the object's own
+    /// axes (turn them by the object's rotation): the one extent code reads of any collider.
+    /// </summary>
+    public abstract Vector3 WorldHalfExtents { get; }
+
     protected internal sealed override void OnEnabled() => World.Physics.Register(this);
     protected internal sealed override void OnDisabled() => World.Physics.Unregister(this);
 

@@ -16,6 +16,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    public override Vector3 WorldHalfExtents => new(WorldRadius);
+
     internal override bool IntersectRay(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0;

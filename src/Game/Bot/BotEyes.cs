@@ -122,12 +122,12 @@ public sealed class BotEyes
     public bool FreeForScene(Vector2 p) => Inside(p) && !_world.UI.IsOverUI(p);
 
     /// <summary>
-    /// Pixels on the part where a tap would reach it first, best first: its collider's centre, then
-    /// points around it. <paramref name="attempt"/> starts further down the list after failures.
+    /// Pixels on the part where a tap would reach it first, best first: its main collider's centre,
+    /// then points around it. <paramref name="attempt"/> starts further down the list after failures.
     /// </summary>
     public bool TapPointOn(CharacterPartRefs part, int attempt, out Vector2 point)
     {
-        var box = part.GameObject.GetComponent<BoxCollider>();
+        var box = part.GameObject.GetComponent<Collider>();
         var centre = box != null ? box.WorldCenter : part.Transform.Position;
         var half = box != null ? box.WorldHalfExtents * 0.6f : new Vector3(0.01f);
         Span<Vector3> spots = stackalloc Vector3[]

@@ -26,7 +26,6 @@ public sealed class MiniGameFraming : Component
     private MiniGamesLogic _miniGames = null!;
     private Action<float> _blendShift = null!;
 
-    private readonly List<MeshRenderer> _renderers = new();
     private CharacterPartRefs? _part;
     private Vector3 _shift;
     private Vector3 _shiftFrom;
@@ -138,14 +137,19 @@ public sealed class MiniGameFraming : Component
     }
 
     // Every corner of every drawn piece of a part, moved by the given amount, seen from the camera.
-    private void Corners(CharacterPartRefs part, Vector3 moved, Vector3 camera, Quaternion rotation, float tx, float tTop, float tBottom)
+    private void Corners(CharacterPartRefs part, Vector3 moved, Vector3 camera, Quaternion rotation, float tx, float tTop, float tBottom) =>
+        CornersBelow(part.Transform, moved, camera, Quaternion.Conjugate(rotation), tx, tTop, tBottom);
+
+    // Walks the object and what hangs below it (pieces, sockets, markers) by index: no list to
+    // fill, so a part with more pieces than any before it allocates nothing either.
+    private void CornersBelow(Transform t, Vector3 moved, Vector3 camera, Quaternion inverse, float tx, float tTop, float tBottom)
     {
-        var inverse = Quaternion.Conjugate(rotation);
-        _renderers.Clear();
-        part.GameObject.GetComponentsInChildren(_renderers, includeInactive: false);
-        foreach (var r in _renderers)
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int c = 0; c < components.Count; c++)
         {
-            if (!r.Enabled) continue;
+            if (components[c] is not MeshRenderer r || r.IsDestroyed || !r.Enabled) continue;
             var toWorld = r.Transform.LocalToWorld;
             var (min, max) = LocalBox(r.Mesh);
             for (int i = 0; i < 8; i++)
@@ -158,7 +162,7 @@ public sealed class MiniGameFraming : Component
                 _yHi = MathF.Min(_yHi, v.Y + tBottom * v.Z);
             }
         }
-        _renderers.Clear();
+        for (int i = 0; i < t.ChildCount; i++) CornersBelow(t.GetChild(i), moved, camera, inverse, tx, tTop, tBottom);
     }
 
     // Every primitive fits the unit cube round its origin; generated meshes span their own vertices.

@@ -181,12 +181,12 @@ public sealed class HintGuide : Component
         rect.Position = (point - anchor) / ui.CanvasScale;
     }
 
-    // Halfway from the centre of the part's collider to the corner of it lowest on screen: inside
-    // the part as drawn, whichever way it lies.
+    // Halfway from the centre of the part's main collider to the corner of the box round it
+    // lowest on screen: inside the part as drawn, whichever way it lies.
     private static bool OnScreenBelowCentre(Camera cam, CharacterPartRefs part, out Vector2 point)
     {
         point = default;
-        var box = part.GameObject.GetComponent<BoxCollider>();
+        var box = part.GameObject.GetComponent<Collider>();
         var centre = box != null ? box.WorldCenter : part.Transform.Position;
         var c = cam.WorldToScreenPoint(centre);
         if (c.Z <= 0f) return false; // behind the camera: nothing to point at

@@ -33,6 +33,25 @@ public sealed class OptionParserTests
         { ["--levels=1", "--autoplay"], new Expect(Autoplay: true, Levels: 1) }, // order does not matter
     };
 
+    public static TheoryData<string[], bool, string[]> ContentLines => new()
+    {
+        { ["--content", "a", "--content=b c"], false, ["a", "b c"] },
+        { ["--check-content"], true, [] },
+        { ["--check-content", "--headless"], true, [] }, // the next option is not its folder
+        { ["--check-content", "mine", "--content", "more"], true, ["mine", "more"] },
+        { ["--check-content=mine"], true, ["mine"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentLines))]
+    public void Content_folders_and_the_content_check_are_read_from_the_command_line(string[] args, bool check, string[] folders)
+    {
+        var r = OptionParser.Parse(args);
+        Assert.Null(r.Error);
+        Assert.Equal(check, r.Options!.CheckContent);
+        Assert.Equal(folders, r.Options.ContentFolders);
+    }
+
     [Theory]
     [MemberData(nameof(Valid))]
     public void Valid_command_lines_set_their_options(string[] args, Expect expected)
@@ -73,6 +92,9 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, ReplayBringsItsOwn)]
     [InlineData(new[] { "--replay", "a.replay", "--controls=tap" }, ReplayBringsItsOwn)]
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, ReplayBringsItsOwn)]
+    [InlineData(new[] { "--content" }, "--content needs a value DIR")]
+    [InlineData(new[] { "--content=" }, "--content needs a non-empty DIR")]
+    [InlineData(new[] { "--check-content=" }, "--check-content= needs a non-empty DIR")]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);
@@ -84,7 +106,7 @@ public sealed class OptionParserTests
     public void Usage_lists_every_option_once()
     {
         var usage = OptionParser.Usage();
-        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--version", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--content DIR", "--check-content [DIR]", "--version", "--help" })
             Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
     }
 }

@@ -1,8 +1,8 @@
 using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Props;
+using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Desktop;
 
@@ -23,7 +23,7 @@ public sealed class BonusLabelFontTests
         var font = new TrueTypeAdvances(Path.Combine(AppContext.BaseDirectory, GameFont.RelativePath));
         var world = new World();
         var texts = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var template in CharacterTemplates.All())
+        foreach (var template in ShippedCharacters.Templates)
             foreach (var part in world.BuildDetached(template).GetComponent<CharacterRefs>()!.parts)
                 texts.Add(part.bonusText);
         Assert.True(texts.Count > 10);

@@ -31,7 +31,7 @@ public sealed class ClosedStreamTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(dir, AppNames.LogFile));
         Assert.Equal($"[info] Bolt Buddies: seed 2, data in {dir}{(args.Contains("--headless") ? ", headless" : "")}", log[0]);
         Assert.Contains("StoredData", File.ReadAllText(Path.Combine(dir, "prefs.json"))); // the quit save
-        if (!args.Contains("--headless")) Assert.StartsWith("[info] Window closed after 30 frames;", log[^1]);
+        if (!args.Contains("--headless")) Assert.StartsWith("[info] Window closed after 90 frames;", log[^1]);
         // Only standard error broken: the summary still reaches standard output.
         if (redirect.StartsWith("2>", StringComparison.Ordinal)) Assert.StartsWith("summary: frames=400 ", app.Stdout);
     }
@@ -46,6 +46,7 @@ public sealed class ClosedStreamWindowTests : IDisposable
     [Desktop.WindowTheory]
     [InlineData(">&- 2>&-")]
     [InlineData("> >(exit 0) 2> >(exit 0)")]
+    // Long enough to be past the loading screen, which reads the character files one a frame.
     public void A_window_run_plays_and_saves_whatever_its_streams_are(string redirect) =>
-        ClosedStreamTests.RunAndCheck(_dir, redirect, "--frames", "30");
+        ClosedStreamTests.RunAndCheck(_dir, redirect, "--frames", "90");
 }

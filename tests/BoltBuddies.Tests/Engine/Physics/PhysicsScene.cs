@@ -4,7 +4,7 @@ using BoltBuddies.Engine.Physics;
 
 namespace BoltBuddies.Tests.Engine.Physics;
 
-/// <summary>A bare world with helpers to drop boxes and balls into it.</summary>
+/// <summary>A bare world with helpers to drop boxes, balls and rods into it.</summary>
 internal sealed class PhysicsScene
 {
     public World World { get; } = new();
@@ -27,6 +27,16 @@ internal sealed class PhysicsScene
         var ball = go.AddComponent<SphereCollider>();
         ball.Radius = radius;
         return ball;
+    }
+
+    public CylinderCollider Rod(string name, Vector3 position, Vector3 size, Quaternion rotation)
+    {
+        var go = World.ActiveScene.CreateObject(name);
+        go.Transform.Position = position;
+        var rod = go.AddComponent<CylinderCollider>();
+        rod.Size = size;
+        rod.Rotation = rotation;
+        return rod;
     }
 
     /// <summary>Casts and returns the name of what was hit, or null.</summary>

@@ -228,6 +228,7 @@ public class RaycastTests
             box.Transform.Rotation = Rotations.Euler(i * 10, i * 7, 0);
         }
         for (int i = 0; i < 10; i++) s.Ball("Ball" + i, new Vector3(-i, 0, 5));
+        for (int i = 0; i < 10; i++) s.Rod("Rod" + i, new Vector3(2, 1, 3 + i), new Vector3(0.3f, 1, 0.3f), Rotations.Euler(0, 0, i * 20));
         int mask = s.World.Layers.Mask("CharacterParts");
         var ray = new Ray(new Vector3(2, 1, 0), new Vector3(0, 0, 2));
         int hits = 0;

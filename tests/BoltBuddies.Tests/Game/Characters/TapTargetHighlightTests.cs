@@ -48,17 +48,19 @@ public class TapTargetHighlightTests
         for (int i = 0; i < ordered.Count; i++)
         {
             var part = ordered[i];
-            float biggest = 0f, brightest = 0f;
+            float biggest = 0f, lit = 0f;
             for (int f = 0; f < 75; f++)
             {
                 game.Step();
                 biggest = MathF.Max(biggest, part.Transform.LocalScale.X);
-                brightest = MathF.Max(brightest, Look.Of(part).Pieces.Max(p => p.emission));
+                // How much brighter than its own the most lit-up piece is (a lamp already at full glow stays as it is).
+                var now = Look.Of(part).Pieces;
+                lit = MathF.Max(lit, now.Select((p, k) => p.emission - own[part].Pieces[k].emission).Max());
                 foreach (var other in ordered.Where(o => o != part && !o.onPlace))
                     Assert.True(Look.Of(other).SameAs(own[other]), $"{other.GameObject.Name} glows while {part.GameObject.Name} is the one");
             }
             Assert.True(biggest > own[part].Scale.X * (1 + 0.9f * GlowScale), $"{part.GameObject.Name} swells to {biggest}");
-            Assert.True(brightest > own[part].Pieces.Max(p => p.emission) + 0.3f, $"{part.GameObject.Name} lights up to {brightest}");
+            Assert.True(lit > 0.3f, $"{part.GameObject.Name} lights up by only {lit}");
 
             game.Host.TapObject(part.GameObject.Name, game.World.Layers.Mask(LayerNames.CharacterParts));
             Assert.True(Look.Of(part).SameAs(own[part]), $"{part.GameObject.Name} flies in with its own look");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.Tweens;
 using BoltBuddies.Game.Characters;
 
@@ -125,5 +126,35 @@ public class MiniGameCameraTests
             Assert.Equal(new Vector3(0, 0.6f, 0), offsets[^1]); // ... to 0 in one second
             Assert.True(Same(BodyView, cam.Transform.Rotation));
         }
+    }
+
+    // Framing walks every drawn piece of the part: a part with more pieces (and pieces below
+    // pieces) than any framed before must cost no more than the first did, nothing at all.
+    [Fact]
+    public void Framing_a_part_with_more_pieces_than_any_before_allocates_nothing()
+    {
+        var f = new MiniGameFixture();
+        CharacterPartRefs WithPieces(string name, int count)
+        {
+            var part = AddBody(f, name);
+            for (int i = 0; i < count; i++)
+            {
+                var piece = part.GameObject.CreateChild("Piece");
+                piece.Transform.LocalPosition = new Vector3(0.01f * i, 0, 0);
+                piece.Transform.LocalScale = new Vector3(0.02f);
+                piece.AddComponent<MeshRenderer>().Mesh = Mesh.Box;
+                piece.CreateChild("Rivet").AddComponent<MeshRenderer>().Mesh = Mesh.Sphere;
+            }
+            return part;
+        }
+        var small = WithPieces("Small", 1);
+        var big = WithPieces("Big", 40);
+        f.Framing.Frame(small);
+        f.Framing.Frame(small);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Framing.Frame(big);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(big, f.Framing.FramedPart);
     }
 }

@@ -38,7 +38,7 @@ public class HintGuideGameTests
     {
         var tip = Fingertip(game, hand);
         Assert.True(Under(game, tip) == part.GameObject.Name, $"{when}: the fingertip is on {Under(game, tip)}, not {part.GameObject.Name}");
-        var centre = game.ScreenOf(part.GameObject.GetComponent<BoxCollider>()!.WorldCenter);
+        var centre = game.ScreenOf(part.GameObject.GetComponent<Collider>()!.WorldCenter);
         Assert.True(tip.Y < centre.Y, $"{when}: the fingertip is above the part's middle, the hand hides it");
     }
 
@@ -123,7 +123,7 @@ public class HintGuideGameTests
     [Fact]
     public void A_finger_held_on_from_the_last_game_leaves_the_next_hint_up_until_a_fresh_touch()
     {
-        var game = new GameHost(seed: 23); // a screw (HandLeft), then a slide-down (Hair)
+        var game = new GameHost(LevelSearch.FirstSeed(ScrewThenSlideDown, "a screw game and then a slide-down"));
         var tutorials = Tutorials(game);
         var screw = game.World.FindFirst<RotationMiniGameLogic>()!;
         var slide = game.World.FindFirst<SlideDownMiniGameLogic>()!;
@@ -165,6 +165,12 @@ public class HintGuideGameTests
         // Then the slide stalls: five seconds on, its hint is back.
         int frames = game.RunUntil(() => tutorials.IsUp(TutorialHint.SlideDown), 10 * Fps, "the slide hint comes back");
         Assert.InRange(frames / (float)Fps, HintGuide.IdleSeconds + 0.3f, HintGuide.IdleSeconds + 0.8f);
+    }
+
+    private static bool ScrewThenSlideDown(GameHost game)
+    {
+        var ordered = game.Characters.orderedPartsToConnect;
+        return ordered[0].stage is 1 or 2 && ordered[1].onHead;
     }
 
     // The first screw hint is touched away mid-tap (hand pressed in, ring half out); the second

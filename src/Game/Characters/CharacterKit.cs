@@ -3,9 +3,9 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.Rendering;
-using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Content;
 
-namespace BoltBuddies.Game.Content.Characters;
+namespace BoltBuddies.Game.Characters;
 
 /// <summary>
 /// Builds characters out of primitives. A character lies on its back on the workbench along z:
@@ -36,6 +36,17 @@ public sealed class CharacterKit
     public static readonly Vector3 PieceAlongX = new(0, 0, 90);
     /// <summary>Lays a y-long piece along world z on an unturned part.</summary>
     public static readonly Vector3 PieceAlongZ = new(90, 0, 0);
+    /// <summary>Stands a ring (made in the xz plane) across the body, round the z axis.</summary>
+    private static readonly Vector3 RingAlongBody = new(90, 0, 0);
+
+    private static readonly Mesh SocketRing = Mesh.Torus(0.08f);
+    // A limb's socket ring is a little wider than the joint, so it shows round the limb's end.
+    private const float SocketRingWidth = 1.12f;
+    private const float SocketSeatWidth = 0.8f;
+    private const float SocketSeatHeight = 0.006f;
+
+    /// <summary>Where a part's socket sits: round its end towards the head (limbs), or under it (mounted parts).</summary>
+    public enum SocketFace { End, Base }
 
     public GameObject Root { get; }
     public CharacterRefs Refs { get; }
@@ -43,7 +54,12 @@ public sealed class CharacterKit
     /// <summary>One visual piece of a part: a primitive at a local offset with its own colour.</summary>
     public readonly record struct Piece(Mesh Mesh, Vector3 Offset, Vector3 Size, Color4 Color, Vector3 Euler = default, float Emission = 0f);
 
-    /// <summary>Adds a part at its assembled place. The first piece also sizes its collider and ghost.</summary>
+    /// <summary>
+    /// Adds a part at its assembled place. Every piece gets a collider of its own drawn shape on
+    /// the part's own object, so each visible piece takes a tap exactly where it is drawn: a ball
+    /// round a ball, a rod round a cylinder (a box's corners would stand out of both and take taps
+    /// meant for a neighbour), a box round anything else. The first collider is the main piece's.
+    /// </summary>
     public CharacterPartRefs Part(string name, Vector3 position, Vector3 euler, string bonus, params Piece[] pieces)
     {
         var go = _scene.CreateObject(name);
@@ -52,19 +68,45 @@ public sealed class CharacterKit
         go.Transform.LocalRotation = Rotations.Euler(euler);
         go.Layer = _partsLayer;
         if (pieces[0].Offset != Vector3.Zero) throw new ArgumentException($"{name}: the main piece must sit at the part's origin.");
-        foreach (var p in pieces) AddPiece(go, p);
-        var main = pieces[0];
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = RotatedExtent(main.Size, main.Euler);
+        foreach (var p in pieces)
+        {
+            AddPiece(go, p);
+            AddCollider(go, p);
+        }
         var part = go.AddComponent<CharacterPartRefs>();
         part.bonusText = bonus;
         Refs.parts.Add(part);
         return part;
     }
 
-    // Size of the box that holds a piece of the given size turned by the given Euler angles.
-    private static Vector3 RotatedExtent(Vector3 size, Vector3 euler)
+    private static void AddCollider(GameObject part, Piece p)
     {
+        if (p.Mesh.Shape == MeshShape.Sphere && p.Size.X == p.Size.Y && p.Size.Y == p.Size.Z)
+        {
+            var ball = part.AddComponent<SphereCollider>();
+            ball.Center = p.Offset;
+            ball.Radius = p.Size.X * 0.5f;
+        }
+        else if (p.Mesh.Shape == MeshShape.Cylinder)
+        {
+            var rod = part.AddComponent<CylinderCollider>();
+            rod.Center = p.Offset;
+            rod.Size = p.Size;
+            rod.Rotation = Rotations.Euler(p.Euler);
+        }
+        else
+        {
+            var box = part.AddComponent<BoxCollider>();
+            box.Center = p.Offset;
+            box.Size = RotatedExtent(p.Mesh, p.Size, p.Euler);
+        }
+    }
+
+    // Size of the box that holds a piece of the given mesh and size turned by the given Euler angles.
+    // A ring is only as tall as its tube.
+    private static Vector3 RotatedExtent(Mesh mesh, Vector3 size, Vector3 euler)
+    {
+        if (mesh.Shape == MeshShape.Torus) size.Y *= 2f * mesh.Param;
         var q = Rotations.Euler(euler);
         var x = Vector3.Abs(Rotations.Rotate(q, new Vector3(size.X, 0, 0)));
         var y = Vector3.Abs(Rotations.Rotate(q, new Vector3(0, size.Y, 0)));
@@ -85,9 +127,10 @@ public sealed class CharacterKit
 
     /// <summary>
     /// Gives a loose-part candidate its connection marker (on the host, at the assembled place), its
-    /// outline ghost and a socket on the host that shows once the host itself is connected.
+    /// outline ghost and a socket on the host at the part's joint face (its end towards the head for
+    /// limbs, its underside for mounted parts) that shows once the host itself is connected.
     /// </summary>
-    public void ConnectTo(CharacterPartRefs part, CharacterPartRefs host)
+    public void ConnectTo(CharacterPartRefs part, CharacterPartRefs host, SocketFace face = SocketFace.Base)
     {
         var marker = _scene.CreateObject(part.GameObject.Name + "Point");
         marker.Transform.SetParent(host.Transform, keepWorld: false);
@@ -122,15 +165,70 @@ public sealed class CharacterKit
         outline.Material = new Material(Palette.Ghost, 1f, unlit: true);
         part.circuit = ghost;
 
+        AddSocket(part, host, face);
+    }
+
+    // The socket the part goes into, on the host at the part's joint face, so it moves with the
+    // host and never stands out into a gap: a ring round the head end of a limb, which the limb
+    // is screwed into and which wraps it once it is home; a flat seat under a mounted part.
+    private void AddSocket(CharacterPartRefs part, CharacterPartRefs host, SocketFace face)
+    {
+        var (min, _) = WorldBounds(part.GameObject);
+        var main = WorldExtent(part.GameObject.GetComponent<Collider>()!);
+        var hostMain = WorldExtent(host.GameObject.GetComponent<Collider>()!);
+        var at = part.Transform.Position;
         var socket = _scene.CreateObject(part.GameObject.Name + "Socket");
         socket.Transform.SetParent(host.Transform, keepWorld: false);
-        socket.Transform.Position = part.Transform.Position;
-        socket.Transform.LocalScale = new Vector3(0.035f, 0.01f, 0.035f);
         var sr = socket.AddComponent<MeshRenderer>();
-        sr.Mesh = Mesh.Cylinder;
         sr.Material = new Material(Palette.Socket);
+        if (face == SocketFace.End)
+        {
+            // As wide as the narrower side of the joint, so it shows round the limb's end without
+            // swallowing it; its back against the host's face, so the whole ring shows in the gap.
+            float across = SocketRingWidth * MathF.Min(MathF.Max(main.X, main.Y), MathF.Max(hostMain.X, hostMain.Y));
+            float depth = 2f * SocketRing.Param * across;
+            socket.Transform.Position = new Vector3(at.X, at.Y, min.Z + depth / 2);
+            socket.Transform.Rotation = Rotations.Euler(RingAlongBody);
+            socket.Transform.LocalScale = new Vector3(across);
+            sr.Mesh = SocketRing;
+        }
+        else
+        {
+            socket.Transform.Position = new Vector3(at.X, min.Y + SocketSeatHeight / 2, at.Z);
+            socket.Transform.Rotation = Quaternion.Identity;
+            float width = SocketSeatWidth * MathF.Min(main.X, main.Z);
+            socket.Transform.LocalScale = new Vector3(width, SocketSeatHeight, width);
+            sr.Mesh = Mesh.Cylinder;
+        }
         socket.SetActive(false);
         host.connectionPoints.Add(socket);
+    }
+
+    // World box around every piece of a part, from the boxes round the colliders that hold them.
+    private static (Vector3 min, Vector3 max) WorldBounds(GameObject part)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var colliders = new List<Collider>();
+        part.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            if (collider.GameObject != part) continue;
+            var extent = WorldExtent(collider) * 0.5f;
+            min = Vector3.Min(min, collider.WorldCenter - extent);
+            max = Vector3.Max(max, collider.WorldCenter + extent);
+        }
+        return (min, max);
+    }
+
+    // The edges, along the world axes, of the box round a collider.
+    private static Vector3 WorldExtent(Collider collider)
+    {
+        var q = collider.Transform.Rotation;
+        var half = collider.WorldHalfExtents;
+        return 2f * (Vector3.Abs(Rotations.Rotate(q, new Vector3(half.X, 0, 0))) +
+                     Vector3.Abs(Rotations.Rotate(q, new Vector3(0, half.Y, 0))) +
+                     Vector3.Abs(Rotations.Rotate(q, new Vector3(0, 0, half.Z))));
     }
 
     /// <summary>A leg: the thigh (stage 1) on the torso, the shin (stage 2) on the thigh, the foot on the shin.</summary>
@@ -140,9 +238,9 @@ public sealed class CharacterKit
         Refs.stageTwoParts.Add(shin);
         thigh.childPart = shin;
         shin.childPart = foot;
-        ConnectTo(thigh, Refs.tors);
-        ConnectTo(shin, thigh);
-        ConnectTo(foot, shin);
+        ConnectTo(thigh, Refs.tors, SocketFace.End);
+        ConnectTo(shin, thigh, SocketFace.End);
+        ConnectTo(foot, shin, SocketFace.End);
     }
 
     /// <summary>An arm: the arm (stage 2) on the torso, and what its end carries fixed onto it.</summary>
@@ -150,8 +248,8 @@ public sealed class CharacterKit
     {
         Refs.stageTwoParts.Add(arm);
         arm.childPart = end;
-        ConnectTo(arm, Refs.tors);
-        ConnectTo(end, arm);
+        ConnectTo(arm, Refs.tors, SocketFace.End);
+        ConnectTo(end, arm, SocketFace.End);
     }
 
     /// <summary>Parts worn on the head: they slide down onto it.</summary>
