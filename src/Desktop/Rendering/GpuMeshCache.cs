@@ -86,6 +86,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private RlMesh Upload(GpuMeshData data)
     {
+        UploadCount++;
+        return UploadData(data);
+    }
+
+    /// <summary>Puts a mesh's arrays on the GPU (raylib keeps its own copies of them).</summary>
+    internal static RlMesh UploadData(GpuMeshData data)
+    {
         var m = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         m.Vertices = Copy(data.Positions);
         m.Normals = Copy(data.Normals);
@@ -96,7 +103,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
             data.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, data.Indices.Length));
         }
         Raylib.UploadMesh(ref m, false);
-        UploadCount++;
         return m;
     }
 

@@ -184,6 +184,12 @@ public sealed class SceneRenderer : IDisposable
     private static void DrawSky(Color4 top, Color4 bottom, int w, int h)
     {
         FrameRecorder.Current?.Sky(top.ToRaylib(), bottom.ToRaylib(), w, h);
+        DrawSkyQuad(top.ToRaylib(), bottom.ToRaylib(), w, h);
+    }
+
+    /// <summary>The sky's gradient over the whole window at <see cref="SkyDepth"/>, inside the 3D view.</summary>
+    internal static void DrawSkyQuad(Color top, Color bottom, int w, int h)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -193,13 +199,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
-        var t = top.ToRaylib();
-        var b = bottom.ToRaylib();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(0, h, -SkyDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(w, h, -SkyDepth);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(0, h, -SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(w, h, -SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive(); // with these matrices, before they are popped
         Rlgl.PopMatrix();

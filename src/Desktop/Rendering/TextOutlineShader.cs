@@ -10,33 +10,20 @@ namespace BoltBuddies.Desktop.Rendering;
 /// and lays the fill over the outline. Drawing eight offset copies of the text under it cost
 /// nine blends of every glyph pixel; this costs one.
 /// </summary>
-internal sealed unsafe class TextOutlineShader : IDisposable, IRecordableShader
+internal sealed class TextOutlineShader : IDisposable
 {
-    private readonly Shader _shader;
+    private readonly FragmentShader _shader = new(Source(FragmentShader.Gles));
     private readonly int _outlineColor, _reach, _level;
-    private readonly bool _loaded;
 
     public TextOutlineShader()
     {
-        bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
-        // raylib's own vertex shader: only the fragments are ours.
-        string fragment = Source(gles);
-        var source = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
-        fixed (byte* fs = source) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        _loaded = _shader.Id != Rlgl.GetShaderIdDefault();
-        Valid = _loaded && Raylib.IsShaderValid(_shader);
-        _outlineColor = Raylib.GetShaderLocation(_shader, "outlineColor");
-        _reach = Raylib.GetShaderLocation(_shader, "reach");
-        _level = Raylib.GetShaderLocation(_shader, "level");
-        Recorded = new ShaderCopy(null, fragment, new Dictionary<int, string> { [_outlineColor] = "outlineColor", [_reach] = "reach", [_level] = "level" });
+        _outlineColor = _shader.Uniform("outlineColor");
+        _reach = _shader.Uniform("reach");
+        _level = _shader.Uniform("level");
     }
 
-    private ShaderCopy Recorded { get; }
-    Shader IRecordableShader.Shader => _shader;
-    ShaderCopy IRecordableShader.Source => Recorded;
-
     /// <summary>False when the GPU refused the shader: outlines are then drawn as copies.</summary>
-    public bool Valid { get; }
+    public bool Valid => _shader.Valid;
 
     /// <summary>
     /// Starts a label: the glyphs drawn until <see cref="End"/> get this outline.
@@ -46,10 +33,10 @@ internal sealed unsafe class TextOutlineShader : IDisposable, IRecordableShader
     /// </summary>
     public void Begin(Color outline, Vector2 reach, float level)
     {
-        Draw2D.BeginShader(this);
-        Draw2D.Uniform(this, _outlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, ShaderUniformDataType.Vec4);
-        Draw2D.Uniform(this, _reach, reach, ShaderUniformDataType.Vec2);
-        Draw2D.Uniform(this, _level, level, ShaderUniformDataType.Float);
+        Draw2D.BeginShader(_shader);
+        Draw2D.Uniform(_shader, _outlineColor, new Vector4(outline.R, outline.G, outline.B, outline.A) / 255f, ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(_shader, _reach, reach, ShaderUniformDataType.Vec2);
+        Draw2D.Uniform(_shader, _level, level, ShaderUniformDataType.Float);
     }
 
     public void End() => Draw2D.EndShader();
@@ -85,8 +72,5 @@ internal sealed unsafe class TextOutlineShader : IDisposable, IRecordableShader
         }
         """;
 
-    public void Dispose()
-    {
-        if (_loaded) Raylib.UnloadShader(_shader);
-    }
+    public void Dispose() => _shader.Dispose();
 }

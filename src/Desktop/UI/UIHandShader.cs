@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
@@ -10,47 +11,31 @@ namespace BoltBuddies.Desktop.UI;
 /// outline) and gives the pixel that colour once, with the hand's alpha. So a see-through hand
 /// fades as one piece with no off-screen layer, and its edges come out smooth.
 /// </summary>
-internal sealed unsafe class UIHandShader : IDisposable, IRecordableShader
+internal sealed class UIHandShader : IDisposable
 {
-    private readonly Shader _shader;
+    private readonly FragmentShader _shader = new(Source(FragmentShader.Gles));
     private readonly int _glove, _cuff, _ink, _pixel;
-    private readonly bool _loaded;
 
     public UIHandShader()
     {
-        bool gles = Rlgl.GetVersion() == GlVersion.OpenGlEs20;
-        // raylib's own vertex shader: only the fragments are ours.
-        string fragment = Source(gles);
-        var source = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
-        fixed (byte* fs = source) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        Valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        _loaded = _shader.Id != Rlgl.GetShaderIdDefault();
-        _glove = Raylib.GetShaderLocation(_shader, "gloveColor");
-        _cuff = Raylib.GetShaderLocation(_shader, "cuffColor");
-        _ink = Raylib.GetShaderLocation(_shader, "inkColor");
-        _pixel = Raylib.GetShaderLocation(_shader, "pixel");
-        Recorded = new ShaderCopy(null, fragment, new Dictionary<int, string>
-        {
-            [_glove] = "gloveColor", [_cuff] = "cuffColor", [_ink] = "inkColor", [_pixel] = "pixel",
-        });
+        _glove = _shader.Uniform("gloveColor");
+        _cuff = _shader.Uniform("cuffColor");
+        _ink = _shader.Uniform("inkColor");
+        _pixel = _shader.Uniform("pixel");
     }
 
-    private ShaderCopy Recorded { get; }
-    Shader IRecordableShader.Shader => _shader;
-    ShaderCopy IRecordableShader.Source => Recorded;
-
     /// <summary>False when the GPU refused the shader: then the hand is painted piece by piece.</summary>
-    public bool Valid { get; }
+    public bool Valid => _shader.Valid;
 
     /// <summary>Draws the hand over the icon square (window pixels) in the glove colour, alpha included.</summary>
     public void Draw(Rectangle square, Color glove)
     {
         if (square.Width <= 0f) return;
-        Draw2D.BeginShader(this);
-        Draw2D.Uniform(this, _glove, Normalised(glove), ShaderUniformDataType.Vec4);
-        Draw2D.Uniform(this, _cuff, Normalised(HandGlyph.CuffOf(glove)), ShaderUniformDataType.Vec4);
-        Draw2D.Uniform(this, _ink, Normalised(HandGlyph.InkOf(glove)), ShaderUniformDataType.Vec4);
-        Draw2D.Uniform(this, _pixel, 1f / square.Width, ShaderUniformDataType.Float);
+        Draw2D.BeginShader(_shader);
+        Draw2D.Uniform(_shader, _glove, Normalised(glove), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(_shader, _cuff, Normalised(HandGlyph.CuffOf(glove)), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(_shader, _ink, Normalised(HandGlyph.InkOf(glove)), ShaderUniformDataType.Vec4);
+        Draw2D.Uniform(_shader, _pixel, 1f / square.Width, ShaderUniformDataType.Float);
         // The quad reaches past the square by the outline's margin; its texture coordinates are
         // the square's unit coordinates, so the shader reads the table's numbers as they stand.
         float m = HandGlyph.Margin;
@@ -100,8 +85,5 @@ internal sealed unsafe class UIHandShader : IDisposable, IRecordableShader
         }
         """;
 
-    public void Dispose()
-    {
-        if (_loaded) Raylib.UnloadShader(_shader);
-    }
+    public void Dispose() => _shader.Dispose();
 }

@@ -45,9 +45,6 @@ public sealed class FrameOp
     public Font Font { get; set; }
 }
 
-/// <summary>A mesh as it was on the GPU: its vertex data, to be uploaded again by whoever replays the frame.</summary>
-public sealed record MeshCopy(int VertexCount, int TriangleCount, float[] Positions, float[] Normals, float[] TexCoords, ushort[]? Indices);
-
 /// <summary>A shader's source (a null vertex shader: raylib's own) and the names of its uniforms by location.</summary>
 public sealed record ShaderCopy(string? Vertex, string Fragment, IReadOnlyDictionary<int, string> Uniforms);
 
@@ -55,7 +52,8 @@ public sealed record ShaderCopy(string? Vertex, string Fragment, IReadOnlyDictio
 public sealed class FrameDump
 {
     public List<FrameOp> Ops { get; } = new();
-    public Dictionary<uint, MeshCopy> Meshes { get; } = new();
+    /// <summary>The meshes drawn, by their vertex array on the GPU: their data, to be uploaded again by whoever replays the frame.</summary>
+    public Dictionary<uint, GpuMeshData> Meshes { get; } = new();
     public Dictionary<uint, ShaderCopy> Shaders { get; } = new();
     public int Width { get; init; }
     public int Height { get; init; }

@@ -157,7 +157,10 @@ public sealed unsafe class FrameRecorder
         int n = mesh.VertexCount;
         ushort[]? indices = null;
         if (mesh.Indices != null) indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray();
-        _dump.Meshes[mesh.VaoId] = new MeshCopy(n, mesh.TriangleCount, new ReadOnlySpan<float>(mesh.Vertices, n * 3).ToArray(),
-            new ReadOnlySpan<float>(mesh.Normals, n * 3).ToArray(), new ReadOnlySpan<float>(mesh.TexCoords, n * 2).ToArray(), indices);
+        _dump.Meshes[mesh.VaoId] = new GpuMeshData
+        {
+            Positions = new ReadOnlySpan<float>(mesh.Vertices, n * 3).ToArray(), Normals = new ReadOnlySpan<float>(mesh.Normals, n * 3).ToArray(),
+            TexCoords = new ReadOnlySpan<float>(mesh.TexCoords, n * 2).ToArray(), Indices = indices, TriangleCount = mesh.TriangleCount,
+        };
     }
 }

@@ -30,7 +30,7 @@ public sealed unsafe class FrameReplay : IDisposable
     public FrameReplay(FrameDump dump)
     {
         _dump = dump;
-        foreach (var (vao, copy) in dump.Meshes) _meshes[vao] = Upload(copy);
+        foreach (var (vao, copy) in dump.Meshes) _meshes[vao] = GpuMeshCache.UploadData(copy);
         foreach (var (id, copy) in dump.Shaders) _shaders[id] = Compile(copy);
         // Every instanced draw's copies in one buffer, as the game lays them out.
         var all = new List<float>();
@@ -78,7 +78,7 @@ public sealed unsafe class FrameReplay : IDisposable
                 break;
             case FrameOpKind.Blend: Rlgl.SetBlendMode(op.Blend); break;
             case FrameOpKind.Flush: Rlgl.DrawRenderBatchActive(); break;
-            case FrameOpKind.Sky: Sky(op.Color, op.Color2, op.A, op.B); break;
+            case FrameOpKind.Sky: SceneRenderer.DrawSkyQuad(op.Color, op.Color2, op.A, op.B); break;
             case FrameOpKind.Uniform: Uniform(op); break;
             case FrameOpKind.Instanced: Instanced(op); break;
             case FrameOpKind.Mesh:
@@ -143,31 +143,6 @@ public sealed unsafe class FrameReplay : IDisposable
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
-    private static void Sky(Color top, Color bottom, int w, int h)
-    {
-        const float depth = 0.999999f;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, h, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(0, 0, -depth);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(0, h, -depth);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(w, h, -depth);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(w, 0, -depth);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-    }
-
     private static void Quads(FrameOp op)
     {
         Rlgl.SetBlendMode(op.Blend);
@@ -218,28 +193,6 @@ public sealed unsafe class FrameReplay : IDisposable
         Rlgl.TexCoord2f(f[4] + f[6], f[5]); Rlgl.Vertex2f(f[0] + f[2], f[1]);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static RlMesh Upload(MeshCopy copy)
-    {
-        var m = new RlMesh { VertexCount = copy.VertexCount, TriangleCount = copy.TriangleCount };
-        m.Vertices = Copy(copy.Positions);
-        m.Normals = Copy(copy.Normals);
-        m.TexCoords = Copy(copy.TexCoords);
-        if (copy.Indices != null)
-        {
-            m.Indices = (ushort*)Raylib.MemAlloc((uint)(copy.Indices.Length * sizeof(ushort)));
-            copy.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, copy.Indices.Length));
-        }
-        Raylib.UploadMesh(ref m, false);
-        return m;
-    }
-
-    private static float* Copy(float[] src)
-    {
-        var p = (float*)Raylib.MemAlloc((uint)(Math.Max(1, src.Length) * sizeof(float)));
-        src.AsSpan().CopyTo(new Span<float>(p, src.Length));
-        return p;
     }
 
     private static BareShader Compile(ShaderCopy copy)
