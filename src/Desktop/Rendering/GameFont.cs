@@ -162,12 +162,15 @@ public sealed class GameFont : IDisposable
     /// <summary>Text with an outline behind it; <paramref name="topLeft"/> in window pixels.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
+        // Each distinct label's UTF-8 made once: a frame draws its labels without allocating.
+        var bytes = _utf8.Get(text);
         unsafe
         {
             fixed (byte* p = bytes) DrawOutlined((sbyte*)p, topLeft, size, fill, outline, outlineWidth);
         }
     }
+
+    private readonly UI.Utf8TextCache _utf8 = new();
 
     /// <summary>UTF-8 text (null-terminated) with an outline behind it; <paramref name="topLeft"/> in window pixels.</summary>
     public unsafe void DrawOutlined(sbyte* text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)

@@ -68,7 +68,9 @@ public sealed unsafe class InstancedBatches : IDisposable
         if (c != 0) return c;
         c = a.Vao.CompareTo(b.Vao);
         if (c != 0) return c;
-        c = a.Cull.CompareTo(b.Cull);
+        // As numbers: an enum's CompareTo takes an object, and boxing both sides of every
+        // comparison allocated kilobytes a frame.
+        c = ((int)a.Cull).CompareTo((int)b.Cull);
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);
     };
 

@@ -43,8 +43,10 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         FrameRecorder.Current?.DepthWrite(false);
         FrameRecorder.Current?.Cull(-1);
-        foreach (var fx in effects)
+        // Indexed: the list's enumerator through its interface would allocate every frame.
+        for (int e = 0; e < effects.Count; e++)
         {
+            var fx = effects[e];
             var snap = EmitterSnapshot.Of(fx);
             ParticleMath.Sample(snap, now, _particles);
             if (_particles.Count == 0) continue;

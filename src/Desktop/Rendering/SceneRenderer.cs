@@ -341,6 +341,17 @@ public sealed class SceneRenderer : IDisposable
         _instancedShadow.SetViewProjection(viewProjection);
     }
 
+    // One comparer kept, not a lambda: a lambda reading the eye made the method allocate its
+    // captured variables every frame, whether it sorted or not.
+    private sealed class NearerToEye : IComparer<PointLight>
+    {
+        public Vector3 Eye;
+        public int Compare(PointLight? a, PointLight? b) =>
+            Vector3.DistanceSquared(a!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(b!.Transform.Position, Eye));
+    }
+
+    private readonly NearerToEye _nearerToEye = new();
+
     private void SetLights(World world, in ViewFrame frame)
     {
         var sun = world.FindFirst<DirectionalLight>();
@@ -360,8 +371,10 @@ public sealed class SceneRenderer : IDisposable
         // Nearest point lights to the eye when there are more than the shader takes.
         var eye = frame.EyeWorld;
         if (_pointLights.Count > SceneShaderSource.MaxPointLights)
-            _pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye)
-                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        {
+            _nearerToEye.Eye = eye;
+            _pointLights.Sort(_nearerToEye);
+        }
         int n = Math.Min(_pointLights.Count, SceneShaderSource.MaxPointLights);
         for (int i = 0; i < n; i++)
         {

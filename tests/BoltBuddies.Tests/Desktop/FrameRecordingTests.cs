@@ -11,20 +11,18 @@ using Raylib_cs;
 namespace BoltBuddies.Tests.Desktop;
 
 /// <summary>
-/// A frame of play recorded as the calls the backend made and replayed with bare raylib calls
-/// shows the same picture: the drawing bench's game-against-raylib figures rest on it, and a
-/// drawing call that goes round the recording shows up here.
+/// Frames of play drawn in a window: drawn again they allocate nothing, and recorded as the calls
+/// the backend made and replayed with bare raylib calls they show the same picture (the drawing
+/// bench's game-against-raylib figures rest on it; a drawing call that goes round the recording
+/// shows up here).
 /// </summary>
 [Collection(RunsAlone.Name)] // one raylib window per process at a time
 public sealed class FrameRecordingTests
 {
     private const int W = 540, H = 960;
 
-    [WindowTheory]
-    [InlineData(GamePhaseLabels.Connection, 60)] // the glowing outlines of where the parts go, through the robot
-    [InlineData(GamePhaseLabels.Welding, 40)] // the tutorial hand and its hint over the first beads, sparks
-    [InlineData(GamePhaseLabels.Finale, 200)] // the double dancing, confetti
-    public void A_recorded_frame_of_play_replays_to_the_same_picture(string phase, int nth)
+    // The world played to the frame of a phase, by the bot at a fixed 1/60 s.
+    private static World PlayTo(string phase, int nth)
     {
         var world = new World(new WorldOptions { Seed = 1, ScreenWidth = W, ScreenHeight = H });
         var phases = GamePhaseLabels.Attach(world);
@@ -36,7 +34,41 @@ public sealed class FrameRecordingTests
             world.Step(1f / 60f);
             if (phases.Name == phase) inPhase++;
         }
+        return world;
+    }
 
+    [WindowTheory]
+    [InlineData(GamePhaseLabels.Welding, 40)]
+    [InlineData(GamePhaseLabels.Welding, 150)] // the bonus label over the finished seam
+    [InlineData(GamePhaseLabels.Finale, 200)]
+    public void Drawing_a_frame_of_play_again_allocates_nothing(string phase, int nth)
+    {
+        var world = PlayTo(phase, nth);
+        using var window = new RawWindow(W, H);
+        using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
+        font.PrepareOutlines();
+        using var scene = new SceneRenderer(world.Log, font, SceneShaderSource.Lighting.PerVertex);
+        using var ui = new UIDrawer(font);
+        void Frame()
+        {
+            Raylib.BeginDrawing();
+            scene.Draw(world);
+            ui.Draw(world);
+            Raylib.EndDrawing();
+        }
+        for (int i = 0; i < 3; i++) Frame(); // the frame's meshes, shaders and strings made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [WindowTheory]
+    [InlineData(GamePhaseLabels.Connection, 60)] // the glowing outlines of where the parts go, through the robot
+    [InlineData(GamePhaseLabels.Welding, 40)] // the tutorial hand and its hint over the first beads, sparks
+    [InlineData(GamePhaseLabels.Finale, 200)] // the double dancing, confetti
+    public void A_recorded_frame_of_play_replays_to_the_same_picture(string phase, int nth)
+    {
+        var world = PlayTo(phase, nth);
         using var window = new RawWindow(W, H);
         using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
         font.PrepareOutlines();
