@@ -37,23 +37,53 @@ public sealed class FrameRecordingTests
         return world;
     }
 
+    /// <summary>A world played to a frame, in a window with the game's font and renderers.</summary>
+    private sealed class PlayedFrame : IDisposable
+    {
+        private readonly World _world;
+        private readonly GameFont _font;
+        private readonly SceneRenderer _scene;
+        private readonly UIDrawer _ui;
+
+        public PlayedFrame(string phase, int nth)
+        {
+            _world = PlayTo(phase, nth);
+            Window = new RawWindow(W, H);
+            _font = GameFont.Upload(GameFont.Rasterise(), new Log());
+            _font.PrepareOutlines();
+            _scene = new SceneRenderer(_world.Log, _font, SceneShaderSource.Lighting.PerVertex);
+            _ui = new UIDrawer(_font);
+        }
+
+        public RawWindow Window { get; }
+
+        /// <summary>The frame as the window draws it, scene then UI (between BeginDrawing and EndDrawing).</summary>
+        public void Draw()
+        {
+            _scene.Draw(_world);
+            _ui.Draw(_world);
+        }
+
+        public void Dispose()
+        {
+            _ui.Dispose();
+            _scene.Dispose();
+            _font.Dispose();
+            Window.Dispose();
+        }
+    }
+
     [WindowTheory]
     [InlineData(GamePhaseLabels.Welding, 40)]
     [InlineData(GamePhaseLabels.Welding, 150)] // the bonus label over the finished seam
     [InlineData(GamePhaseLabels.Finale, 200)]
     public void Drawing_a_frame_of_play_again_allocates_nothing(string phase, int nth)
     {
-        var world = PlayTo(phase, nth);
-        using var window = new RawWindow(W, H);
-        using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
-        font.PrepareOutlines();
-        using var scene = new SceneRenderer(world.Log, font, SceneShaderSource.Lighting.PerVertex);
-        using var ui = new UIDrawer(font);
+        using var played = new PlayedFrame(phase, nth);
         void Frame()
         {
             Raylib.BeginDrawing();
-            scene.Draw(world);
-            ui.Draw(world);
+            played.Draw();
             Raylib.EndDrawing();
         }
         for (int i = 0; i < 3; i++) Frame(); // the frame's meshes, shaders and strings made
@@ -68,16 +98,11 @@ public sealed class FrameRecordingTests
     [InlineData(GamePhaseLabels.Finale, 200)] // the double dancing, confetti
     public void A_recorded_frame_of_play_replays_to_the_same_picture(string phase, int nth)
     {
-        var world = PlayTo(phase, nth);
-        using var window = new RawWindow(W, H);
-        using var font = GameFont.Upload(GameFont.Rasterise(), new Log());
-        font.PrepareOutlines();
-        using var scene = new SceneRenderer(world.Log, font, SceneShaderSource.Lighting.PerVertex);
-        using var ui = new UIDrawer(font);
-        void Draw() { scene.Draw(world); ui.Draw(world); }
-        window.Frame(Color.Black, Draw); // makes what the frame needs first
+        using var played = new PlayedFrame(phase, nth);
+        var window = played.Window;
+        window.Frame(Color.Black, played.Draw); // makes what the frame needs first
         FrameRecorder.Start(W, H);
-        var drawn = window.Frame(Color.Black, Draw);
+        var drawn = window.Frame(Color.Black, played.Draw);
         var dump = FrameRecorder.Stop();
         Assert.Empty(dump.Missing);
         Assert.Contains(dump.Ops, op => op.Kind == FrameOpKind.Instanced);
