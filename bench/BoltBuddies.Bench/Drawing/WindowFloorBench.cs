@@ -28,22 +28,8 @@ public static class WindowFloorBench
     {
         int frames = Math.Max(1, BenchArgs.IntOption(args, "--frames", 300)), rounds = Math.Max(1, BenchArgs.IntOption(args, "--rounds", 3));
         int width = Math.Max(1, BenchArgs.IntOption(args, "--width", 540)), height = Math.Max(1, BenchArgs.IntOption(args, "--height", 960));
-        if (X11Display.Unreachable() is { } why)
-        {
-            Console.Error.WriteLine($"window-floor: could not open a window: {why} (try xvfb-run)");
-            return 1;
-        }
         bool software = SoftwareGl.Likely();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // As the game opens its window: no multisampling on software GL.
-        Raylib.SetConfigFlags(software ? 0 : ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Bolt Buddies - window floor");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("window-floor: could not open a window (is a display available? try xvfb-run)");
-            return 1;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open(width, height, "Bolt Buddies - window floor")) return 1;
 
         var times = Cases.Select(_ => new List<double>()).ToArray();
         try
@@ -63,7 +49,7 @@ public static class WindowFloorBench
         {
             var sorted = times[c].Order().ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {Cases[c].Name,-28} frame-ms median={At(sorted, 0.5):0.00} p95={At(sorted, 0.95):0.00} min={sorted[0]:0.00}"));
+                $"  {Cases[c].Name,-28} frame-ms median={Stats.Median(sorted):0.00} p95={Stats.Quantile(sorted, 0.95):0.00} min={sorted[0]:0.00}"));
         }
         return 0;
     }
@@ -78,6 +64,4 @@ public static class WindowFloorBench
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
-
-    private static double At(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 }

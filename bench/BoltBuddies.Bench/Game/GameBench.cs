@@ -106,29 +106,22 @@ public static class GameBench
             var stats = results.Select(r => name == "all" ? r.Report.All : r.Report.Phase(name)).Where(p => p != null).Select(p => p!).ToList();
             if (stats.Count == 0) continue;
             Console.WriteLine(string.Format(c, "{0,-16} {1,7} {2,17:0.0000} {3,14:0.0000} {4,12:0.#} ({5,7}) {6,19} {7,6}",
-                name, Median(stats.Select(s => (double)s.Frames)), Median(stats.Select(s => s.LogicMs.Median)),
-                Median(stats.Select(s => s.LogicMs.P99)), Median(stats.Select(s => s.SteadyBytesPerFrame)),
+                name, Stats.Median(stats.Select(s => (double)s.Frames)), Stats.Median(stats.Select(s => s.LogicMs.Median)),
+                Stats.Median(stats.Select(s => s.LogicMs.P99)), Stats.Median(stats.Select(s => s.SteadyBytesPerFrame)),
                 stats.Max(s => s.MaxSteadyBytes), stats.Sum(s => s.SteadyAllocatingFrames), stats.Sum(s => s.Gen0)));
         }
         var reloads = results.SelectMany(r => r.ReloadMs).ToList();
         if (reloads.Count > 0)
             Console.WriteLine(string.Format(c, "level reload (continue) frame: median {0:0.00} ms, max {1:0.00} ms over {2} reloads",
-                Median(reloads), reloads.Max(), reloads.Count));
+                Stats.Median(reloads), reloads.Max(), reloads.Count));
         var played = results.Where(r => r.Levels > 0).ToList();
         if (played.Count > 0)
         {
-            double first = Median(played.Select(r => (double)r.RssAfterFirst)), last = Median(played.Select(r => (double)r.RssAfterLast));
-            double hFirst = Median(played.Select(r => (double)r.HeapAfterFirst)), hLast = Median(played.Select(r => (double)r.HeapAfterLast));
+            double first = Stats.Median(played.Select(r => (double)r.RssAfterFirst)), last = Stats.Median(played.Select(r => (double)r.RssAfterLast));
+            double hFirst = Stats.Median(played.Select(r => (double)r.HeapAfterFirst)), hLast = Stats.Median(played.Select(r => (double)r.HeapAfterLast));
             Console.WriteLine(string.Format(c, "resident: after level 1 {0:0.0} MB, after level {1} {2:0.0} MB ({3:+0.0;-0.0}%); managed heap {4:0.0} MB -> {5:0.0} MB",
                 first / 1048576, played.Min(r => r.Levels), last / 1048576, 100 * (last - first) / first, hFirst / 1048576, hLast / 1048576));
         }
         Console.WriteLine($"gen0 collections per run: {string.Join(",", results.Select(r => r.Report.Gen0Total))}");
     }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var a = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
-        return a.Length == 0 ? double.NaN : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
-    }
-
 }

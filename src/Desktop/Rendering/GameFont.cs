@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using BoltBuddies.Engine.Platform;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.Rendering;
@@ -14,8 +15,13 @@ public sealed class GameFont : IDisposable
     public const string RelativePath = "Assets/Fonts/DejaVuSans-Bold.ttf";
     /// <summary>Pixel height the glyphs are rasterised at; drawing scales from it.</summary>
     public const int AtlasSize = 64;
-    /// <summary>Empty pixels around each glyph in the atlas (raylib's own for TrueType fonts).</summary>
+    /// <summary>Pixels around each glyph that plain text draws with it (raylib's own for TrueType fonts).</summary>
     private const int GlyphPadding = 4;
+    /// <summary>
+    /// Empty pixels around each glyph in the atlas: room for an outline drawn in one pass, whose
+    /// glyph quads reach out by its width (up to this far) and read nothing of their neighbours.
+    /// </summary>
+    private const int AtlasPadding = 8;
 
     /// <summary>Printable ASCII, Latin-1 letters and the few symbols labels use.</summary>
     public static readonly ImmutableArray<int> Codepoints = BuildCodepoints();
@@ -55,7 +61,7 @@ public sealed class GameFont : IDisposable
         if (info == null) return null;
 
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(info, &recs, count, AtlasSize, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, count, AtlasSize, AtlasPadding, 0);
         // Each glyph keeps its picture as cut from the atlas, as raylib's own loader leaves it.
         for (int i = 0; i < count; i++)
         {
@@ -131,28 +137,74 @@ public sealed class GameFont : IDisposable
         }
     }
 
-    private float Spacing(float size) => IsFallback ? size / 10f : 0f;
+    /// <summary>Space between letters: the built-in stand-in font needs some, the shipped one none.</summary>
+    public float Spacing(float size) => IsFallback ? size / 10f : 0f;
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
 
-    /// <summary>Text with a ring of outline copies behind it; <paramref name="topLeft"/> in window pixels.</summary>
+    public unsafe Vector2 Measure(sbyte* text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+
+    /// <summary>
+    /// Compiles the one-pass outline (not needed for the first frame: until then outlines are drawn
+    /// as copies). Nothing happens for the built-in font, whose atlas has no room around its glyphs.
+    /// </summary>
+    public void PrepareOutlines()
+    {
+        if (_outlines != null || IsFallback) return;
+        _outlines = new TextOutlineShader();
+    }
+
+    private TextOutlineShader? _outlines;
+
+    /// <summary>Whether outlines are drawn in one pass (after <see cref="PrepareOutlines"/>, where the GPU took the shader).</summary>
+    public bool OnePassOutlines => _outlines is { Valid: true };
+
+    /// <summary>Text with an outline behind it; <paramref name="topLeft"/> in window pixels.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)
     {
-        float spacing = Spacing(size);
-        if (outline.A > 0 && outlineWidth > 0.25f)
+        // Each distinct label's UTF-8 made once: a frame draws its labels without allocating.
+        var bytes = _utf8.Get(text);
+        unsafe
         {
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
-                Raylib.DrawTextEx(Font, text, topLeft + o, size, spacing, outline);
-            }
+            fixed (byte* p = bytes) DrawOutlined((sbyte*)p, topLeft, size, fill, outline, outlineWidth);
         }
-        Raylib.DrawTextEx(Font, text, topLeft, size, spacing, fill);
+    }
+
+    private readonly UI.Utf8TextCache _utf8 = new();
+
+    /// <summary>UTF-8 text (null-terminated) with an outline behind it; <paramref name="topLeft"/> in window pixels.</summary>
+    public unsafe void DrawOutlined(sbyte* text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)
+    {
+        float spacing = Spacing(size);
+        if (outline.A == 0 || outlineWidth <= 0.25f)
+        {
+            Draw2D.Text(Font, text, topLeft, size, spacing, fill);
+            return;
+        }
+        if (_outlines is { Valid: true })
+        {
+            // The outline's width in atlas pixels; the glyph quads grow to hold it.
+            float texels = MathF.Min(outlineWidth * Font.BaseSize / size, AtlasPadding - 1);
+            var grown = Font;
+            grown.GlyphPadding = Math.Max(GlyphPadding, Math.Min(AtlasPadding, (int)MathF.Ceiling(texels) + 1));
+            float level = MathF.Max(0f, MathF.Round(MathF.Log2(Font.BaseSize / size)));
+            _outlines.Begin(outline, new Vector2(texels / Font.Texture.Width, texels / Font.Texture.Height), level);
+            Draw2D.Text(grown, text, topLeft, size, spacing, fill);
+            _outlines.End();
+            return;
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
+            Draw2D.Text(Font, text, topLeft + o, size, spacing, outline);
+        }
+        Draw2D.Text(Font, text, topLeft, size, spacing, fill);
     }
 
     public void Dispose()
     {
+        _outlines?.Dispose();
         if (_owned) Raylib.UnloadFont(Font);
     }
 }

@@ -20,8 +20,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<(int id, int variant, int segments), Entry> _entries = new();
-    private readonly List<(int, int, int)> _evict = new();
+    private readonly Dictionary<(int id, int variant, int segments, BoxCells cells), Entry> _entries = new();
+    private readonly List<(int, int, int, BoxCells)> _evict = new();
     private long _frame;
 
     /// <summary>How many meshes have been uploaded since start (each upload happens once).</summary>
@@ -31,8 +31,12 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public RlMesh QuadXY { get; private set; }
     public RlMesh QuadXZ { get; private set; }
 
+    private bool _loaded;
+
     public void Load()
     {
+        if (_loaded) return;
+        _loaded = true;
         QuadXY = Upload(GpuMeshData.From(MeshBuilder.QuadXY()));
         QuadXZ = Upload(GpuMeshData.From(MeshBuilder.QuadXZ()));
     }
@@ -42,14 +46,17 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     /// <param name="variant">The capsule aspect step (<see cref="CapsuleVariant"/>), 0 for other shapes.</param>
     /// <param name="segments">Detail of round shapes (<see cref="MeshDetail"/>); ignored by flat ones.</param>
-    public RlMesh Get(EngineMesh mesh, int variant = 0, int segments = MeshDetail.Full)
+    /// <param name="cells">How finely the flat faces of boxes and rounded boxes are split; ignored by other shapes.</param>
+    public RlMesh Get(EngineMesh mesh, int variant = 0, int segments = MeshDetail.Full, BoxCells cells = default)
     {
         if (!IsRound(mesh.Shape)) segments = MeshDetail.Full;
-        if (!_entries.TryGetValue((mesh.Id, variant, segments), out var e))
+        if (!HasFlatFaces(mesh.Shape)) cells = default;
+        var key = (mesh.Id, variant, segments, cells);
+        if (!_entries.TryGetValue(key, out var e))
         {
-            var geometry = MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f, segments);
+            var geometry = MeshBuilder.Build(mesh, mesh.Shape == MeshShape.Capsule ? variant / 10f : 2f, segments, cells);
             e = new Entry { Mesh = Upload(GpuMeshData.From(geometry)) };
-            _entries[(mesh.Id, variant, segments)] = e;
+            _entries[key] = e;
         }
         e.LastUsed = _frame;
         return e.Mesh;
@@ -58,6 +65,9 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Shapes whose GPU copies come in several levels of detail.</summary>
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder
         or MeshShape.Cone or MeshShape.Torus or MeshShape.RoundedBox;
+
+    /// <summary>Shapes whose flat faces can be split into cells (for light worked out per vertex).</summary>
+    public static bool HasFlatFaces(MeshShape shape) => shape is MeshShape.Box or MeshShape.RoundedBox;
 
     /// <summary>Called once per frame after drawing.</summary>
     public void EndFrame()
@@ -76,6 +86,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     private RlMesh Upload(GpuMeshData data)
     {
+        UploadCount++;
+        return UploadData(data);
+    }
+
+    /// <summary>Puts a mesh's arrays on the GPU (raylib keeps its own copies of them).</summary>
+    internal static RlMesh UploadData(GpuMeshData data)
+    {
         var m = new RlMesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
         m.Vertices = Copy(data.Positions);
         m.Normals = Copy(data.Normals);
@@ -86,7 +103,6 @@ public sealed unsafe class GpuMeshCache : IDisposable
             data.Indices.AsSpan().CopyTo(new Span<ushort>(m.Indices, data.Indices.Length));
         }
         Raylib.UploadMesh(ref m, false);
-        UploadCount++;
         return m;
     }
 
@@ -101,6 +117,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var e in _entries.Values) Raylib.UnloadMesh(e.Mesh);
         _entries.Clear();
+        if (!_loaded) return;
         Raylib.UnloadMesh(QuadXY);
         Raylib.UnloadMesh(QuadXZ);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -17,6 +18,7 @@ public sealed unsafe class InstancedBatches : IDisposable
 
     private struct Copy
     {
+        public bool Backdrop;
         public uint Vao;
         public Cull Cull;
         public float Depth;
@@ -29,6 +31,7 @@ public sealed unsafe class InstancedBatches : IDisposable
     private struct Batch
     {
         public int First, Count;
+        public bool Backdrop;
         public float NearestDepth;
     }
 
@@ -44,48 +47,62 @@ public sealed unsafe class InstancedBatches : IDisposable
 
     /// <summary>Instanced draws issued by the last <see cref="Draw"/>.</summary>
     public int LastDrawCalls { get; private set; }
+    /// <summary>Triangles (every copy's) the last <see cref="Draw"/> handed to the GPU.</summary>
+    public int LastTriangles { get; private set; }
     public int Count => _copies.Count;
 
     public void Clear() => _copies.Clear();
 
     /// <param name="model">Object to raylib world, row-vector order (as <see cref="Handedness.Mirror(Matrix4x4)"/> gives).</param>
-    public void Add(RlMesh mesh, Cull cull, float depth, in Matrix4x4 model, Vector4 color, float emission, int mode) =>
+    /// <param name="backdrop">Drawn after every other copy (a wall, the floor): its pixels behind them are never shaded.</param>
+    public void Add(RlMesh mesh, Cull cull, float depth, in Matrix4x4 model, Vector4 color, float emission, int mode, bool backdrop = false) =>
         _copies.Add(new Copy
         {
-            Vao = mesh.VaoId, Cull = cull, Depth = depth, Mesh = mesh, Model = model, Color = color,
+            Backdrop = backdrop, Vao = mesh.VaoId, Cull = cull, Depth = depth, Mesh = mesh, Model = model, Color = color,
             Params = new Vector4(emission, mode, 0, 0),
         });
 
     private static readonly Comparison<Copy> ByMeshThenNearest = (a, b) =>
     {
-        int c = a.Vao.CompareTo(b.Vao);
+        int c = a.Backdrop.CompareTo(b.Backdrop);
         if (c != 0) return c;
-        c = a.Cull.CompareTo(b.Cull);
+        c = a.Vao.CompareTo(b.Vao);
+        if (c != 0) return c;
+        // As numbers: an enum's CompareTo takes an object, and boxing both sides of every
+        // comparison allocated kilobytes a frame.
+        c = ((int)a.Cull).CompareTo((int)b.Cull);
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);
     };
 
-    private static readonly Comparison<Batch> NearestBatchFirst = (a, b) => a.NearestDepth.CompareTo(b.NearestDepth);
+    private static readonly Comparison<Batch> NearestBatchFirst = (a, b) =>
+    {
+        int c = a.Backdrop.CompareTo(b.Backdrop);
+        return c != 0 ? c : a.NearestDepth.CompareTo(b.NearestDepth);
+    };
 
     /// <summary>
     /// Draws every copy added since <see cref="Clear"/> with the shader (already given its frame
-    /// uniforms). Copies of a mesh go nearest first, and batches by their nearest copy, so hidden
-    /// pixels mostly fail the depth test before they are shaded.
+    /// uniforms). Copies of a mesh go nearest first, and batches by their nearest copy, backdrop
+    /// copies after all others, so hidden pixels mostly fail the depth test before they are shaded.
     /// </summary>
     public void Draw(SceneShader shader)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
         if (_copies.Count == 0) return;
         _copies.Sort(ByMeshThenNearest);
         _batches.Clear();
         for (int i = 0; i < _copies.Count; i++)
         {
-            if (i > 0 && _copies[i].Vao == _copies[i - 1].Vao && _copies[i].Cull == _copies[i - 1].Cull)
+            var copy = _copies[i];
+            var before = i > 0 ? _copies[i - 1] : default;
+            if (i > 0 && copy.Vao == before.Vao && copy.Cull == before.Cull && copy.Backdrop == before.Backdrop)
             {
                 var last = _batches[^1];
                 last.Count++;
                 _batches[^1] = last;
             }
-            else _batches.Add(new Batch { First = i, Count = 1, NearestDepth = _copies[i].Depth });
+            else _batches.Add(new Batch { First = i, Count = 1, Backdrop = copy.Backdrop, NearestDepth = copy.Depth });
         }
         _batches.Sort(NearestBatchFirst);
         Upload();
@@ -101,6 +118,8 @@ public sealed unsafe class InstancedBatches : IDisposable
                 case Cull.Back: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
                 default: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
             }
+            FrameRecorder.Current?.Instanced(shader, first.Mesh, _data.AsSpan(batch.First * FloatsPerCopy, batch.Count * FloatsPerCopy),
+                batch.Count, first.Cull switch { Cull.None => -1, Cull.Back => 1, _ => 0 });
             if (!Rlgl.EnableVertexArray(first.Vao)) continue;
             Rlgl.EnableVertexBuffer(_vbo);
             int offset = batch.First * BytesPerCopy;
@@ -115,11 +134,13 @@ public sealed unsafe class InstancedBatches : IDisposable
                 Rlgl.DisableVertexAttribute(loc);
             Rlgl.DisableVertexArray();
             LastDrawCalls++;
+            LastTriangles += (first.Mesh.Indices != null ? first.Mesh.TriangleCount : first.Mesh.VertexCount / 3) * batch.Count;
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        FrameRecorder.Current?.Cull(1);
     }
 
     private static void Attribute(uint location, int offset)

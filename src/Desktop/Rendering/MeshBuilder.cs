@@ -18,63 +18,95 @@ public static class MeshBuilder
     /// squeezed to height 1, so once the object's scale stretches it back its ends stay round.
     /// </param>
     /// <param name="segments">Segments around round shapes (see <see cref="MeshDetail"/>).</param>
-    public static MeshGeometry Build(Mesh mesh, float capsuleAspect = 2f, int segments = Segments) => mesh.Shape switch
+    /// <param name="cells">Cells the flat faces of boxes and rounded boxes are split into along each axis.</param>
+    public static MeshGeometry Build(Mesh mesh, float capsuleAspect = 2f, int segments = Segments, BoxCells cells = default) => mesh.Shape switch
     {
-        MeshShape.Box => Box(),
+        MeshShape.Box => Box(cells),
         MeshShape.Sphere => Sphere(segments),
         MeshShape.Cylinder => Cylinder(segments),
         MeshShape.Capsule => Capsule(capsuleAspect, segments),
-        MeshShape.RoundedBox => RoundedBox(mesh.Param, MeshDetail.RoundedBandCells(segments)),
+        MeshShape.RoundedBox => RoundedBox(mesh.Param, MeshDetail.RoundedBandCells(segments), cells),
         MeshShape.Cone => Cone(segments),
         MeshShape.Torus => Torus(mesh.Param, segments),
         MeshShape.Custom => Custom(mesh),
         _ => Box(),
     };
 
-    public static MeshGeometry Box()
+    /// <param name="cells">Cells along each axis (one each when not given).</param>
+    public static MeshGeometry Box(BoxCells cells = default)
     {
         var g = new MeshGeometry();
-        AddBoxFaces(g, 1, (p, n) => (p, n));
+        float[] Even(int n) => Enumerable.Range(0, n + 1).Select(i => -0.5f + (float)i / n).ToArray();
+        AddBoxFaces(g, (p, n) => (p, n), Even(cells.AlongX), Even(cells.AlongY), Even(cells.AlongZ));
         return g;
     }
 
-    // Six faces, each an n×n grid from -0.5 to 0.5, shaped by `place` (identity for a plain box).
-    private static void AddBoxFaces(MeshGeometry g, int cells, Func<Vector3, Vector3, (Vector3, Vector3)> place,
-        float[]? coords = null)
+    // Six faces, each a grid from -0.5 to 0.5 with the grid lines of its two axes (x, y, z lines
+    // given apart, each running from -0.5 to 0.5 and even about 0), shaped by `place`.
+    private static void AddBoxFaces(MeshGeometry g, Func<Vector3, Vector3, (Vector3, Vector3)> place, params float[][] lines)
     {
-        coords ??= Enumerable.Range(0, cells + 1).Select(i => -0.5f + (float)i / cells).ToArray();
-        int n = coords.Length - 1;
         Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var normal in normals)
         {
             // Two axes spanning the face.
             var a = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var b = Vector3.Cross(normal, a);
+            float[] ca = lines[Axis(a)], cb = lines[Axis(b)];
+            int na = ca.Length - 1, nb = cb.Length - 1;
             int start = g.VertexCount;
-            for (int i = 0; i <= n; i++)
-                for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= na; i++)
+                for (int j = 0; j <= nb; j++)
                 {
-                    var p = normal * 0.5f + a * coords[i] + b * coords[j];
+                    var p = normal * 0.5f + a * ca[i] + b * cb[j];
                     var (pos, nor) = place(p, normal);
-                    g.AddVertex(pos, nor, new Vector2(coords[i] + 0.5f, coords[j] + 0.5f));
+                    g.AddVertex(pos, nor, new Vector2(ca[i] + 0.5f, cb[j] + 0.5f));
                 }
-            for (int i = 0; i < n; i++)
-                for (int j = 0; j < n; j++)
+            for (int i = 0; i < na; i++)
+                for (int j = 0; j < nb; j++)
                 {
-                    int k = start + i * (n + 1) + j;
-                    g.AddQuad(k, k + 1, k + n + 2, k + n + 1);
+                    int k = start + i * (nb + 1) + j;
+                    g.AddQuad(k, k + 1, k + nb + 2, k + nb + 1);
                 }
         }
     }
 
+    private static int Axis(Vector3 v) => MathF.Abs(v.X) > 0.5f ? 0 : MathF.Abs(v.Y) > 0.5f ? 1 : 2;
+
+    /// <summary>
+    /// A sphere as an octahedron's eight faces split into triangles and blown out round: a
+    /// quarter as many rows per face as <paramref name="segments"/> round its middle. It stands
+    /// off the true sphere as little as a grid of that many segments and rings with about 0.6 of
+    /// the triangles and under half the vertices, which software GL pays for one by one.
+    /// </summary>
     public static MeshGeometry Sphere(int segments = Segments)
     {
+        int rows = Math.Max(1, segments / 4);
         var g = new MeshGeometry();
-        g.AddGrid(segments, segments / 2, (u, v) =>
+        // Vertices on the seams between faces are shared: one per place.
+        var index = new Dictionary<(int, int, int), int>();
+        int At(int sx, int sy, int sz, int i, int j)
         {
-            var n = Spherical(u * Tau, v * MathF.PI);
-            return (n * 0.5f, n);
-        });
+            int k = rows - i - j;
+            var key = (sx * i, sy * j, sz * k);
+            if (index.TryGetValue(key, out int found)) return found;
+            // Even angles along the face's edges: sin of each share of the quarter turn, then round.
+            var n = Vector3.Normalize(new Vector3(sx * MathF.Sin(MathF.PI / 2 * i / rows),
+                sy * MathF.Sin(MathF.PI / 2 * j / rows), sz * MathF.Sin(MathF.PI / 2 * k / rows)));
+            float lon = MathF.Atan2(n.Z, n.X);
+            int v = g.AddVertex(n * 0.5f, n, new Vector2(lon / Tau + 0.5f, MathF.Acos(Math.Clamp(n.Y, -1f, 1f)) / MathF.PI));
+            index[key] = v;
+            return v;
+        }
+        foreach (int sx in new[] { 1, -1 })
+            foreach (int sy in new[] { 1, -1 })
+                foreach (int sz in new[] { 1, -1 })
+                    for (int i = 0; i < rows; i++)
+                        for (int j = 0; i + j < rows; j++)
+                        {
+                            g.AddTriangle(At(sx, sy, sz, i, j), At(sx, sy, sz, i + 1, j), At(sx, sy, sz, i, j + 1));
+                            if (i + j + 1 < rows)
+                                g.AddTriangle(At(sx, sy, sz, i + 1, j), At(sx, sy, sz, i + 1, j + 1), At(sx, sy, sz, i, j + 1));
+                        }
         return g;
     }
 
@@ -145,23 +177,29 @@ public static class MeshBuilder
     }
 
     /// <param name="band">Cells across each rounded band.</param>
-    public static MeshGeometry RoundedBox(float radius, int band = 5)
+    /// <param name="cells">Cells across the flat middle of the faces along each axis (one each when not given).</param>
+    public static MeshGeometry RoundedBox(float radius, int band = 5, BoxCells cells = default)
     {
         float r = Math.Clamp(radius, 0.001f, 0.5f);
         float h = 0.5f - r;
         band = Math.Max(1, band);
-        // Grid lines crowd into the rounded bands; the flat middle of each face is one cell.
-        var coords = new List<float>();
-        for (int i = 0; i <= band; i++) coords.Add(-0.5f + r * i / band);
-        for (int i = 0; i <= band; i++) coords.Add(h + r * i / band);
-        if (h <= 1e-4f) coords.RemoveAt(band + 1); // no flat middle: avoid a doubled line
+        // Grid lines crowd into the rounded bands; the flat middle between them is split evenly.
+        float[] Lines(int middle)
+        {
+            var coords = new List<float>();
+            for (int i = 0; i <= band; i++) coords.Add(-0.5f + r * i / band);
+            if (h <= 1e-4f) middle = 0; // no flat middle: avoid a doubled line
+            for (int i = 1; i < middle; i++) coords.Add(-h + 2f * h * i / middle);
+            for (int i = middle == 0 ? 1 : 0; i <= band; i++) coords.Add(h + r * i / band);
+            return coords.ToArray();
+        }
         var g = new MeshGeometry();
-        AddBoxFaces(g, 0, (p, _) =>
+        AddBoxFaces(g, (p, _) =>
         {
             var inner = Vector3.Clamp(p, new Vector3(-h), new Vector3(h));
             var n = MeshGeometry.SafeNormalize(p - inner);
             return (inner + n * r, n);
-        }, coords.ToArray());
+        }, Lines(cells.AlongX), Lines(cells.AlongY), Lines(cells.AlongZ));
         return g;
     }
 

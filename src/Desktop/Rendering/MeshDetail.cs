@@ -32,4 +32,29 @@ public static class MeshDetail
     /// turns through half of its edge's quarter circle, so a circle of n segments needs n / 8.
     /// </summary>
     public static int RoundedBandCells(int segments) => Math.Clamp((segments + 7) / 8, 1, 5);
+
+    /// <summary>
+    /// Largest stretch of a flat face between two vertices, in pixels, where the light is worked
+    /// out per vertex: the sun's highlight and a lamp's pool of light need vertices to fall on.
+    /// </summary>
+    public const float CellPixels = 200f;
+
+    /// <summary>The steps a flat face is split at along one axis.</summary>
+    public static readonly int[] CellSteps = { 1, 2, 4, 8, 16 };
+
+    /// <summary>Cells along a face this many pixels long, lit per vertex.</summary>
+    public static int CellsFor(float pixels)
+    {
+        foreach (int step in CellSteps)
+            if (!(pixels / step > CellPixels)) return step; // NaN: one cell
+        return CellSteps[^1];
+    }
+}
+
+/// <summary>Cells a box's flat faces are split into along x, y and z; the default is one each.</summary>
+public readonly record struct BoxCells(int X, int Y, int Z)
+{
+    public int AlongX => Math.Max(1, X);
+    public int AlongY => Math.Max(1, Y);
+    public int AlongZ => Math.Max(1, Z);
 }

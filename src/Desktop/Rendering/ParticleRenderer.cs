@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.Rendering.Handedness;
 
@@ -12,10 +13,12 @@ namespace BoltBuddies.Desktop.Rendering;
 public sealed class ParticleRenderer : IDisposable
 {
     private readonly List<Particle> _particles = new(ParticleMath.MaxParticles);
-    private readonly Texture2D _soft;
+    // Made when the first effect is drawn: no start-up waits for it.
+    private Texture2D _soft;
 
-    public ParticleRenderer()
+    private void MakeTexture()
     {
+        if (_soft.Id != 0) return;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -30,6 +33,7 @@ public sealed class ParticleRenderer : IDisposable
     {
         LastCount = 0;
         if (effects.Count == 0) return;
+        MakeTexture();
         var right = Mirror(frame.RightWorld);
         var up = Mirror(frame.UpWorld);
         var eye = Mirror(frame.EyeWorld);
@@ -37,20 +41,29 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var fx in effects)
+        FrameRecorder.Current?.DepthWrite(false);
+        FrameRecorder.Current?.Cull(-1);
+        // Indexed: the list's enumerator through its interface would allocate every frame.
+        for (int e = 0; e < effects.Count; e++)
         {
+            var fx = effects[e];
             var snap = EmitterSnapshot.Of(fx);
             ParticleMath.Sample(snap, now, _particles);
             if (_particles.Count == 0) continue;
             LastCount += _particles.Count;
             bool additive = fx.Shape == ParticleShape.Spark;
-            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(fx.Shape == ParticleShape.Sphere ? _soft.Id : Rlgl.GetTextureIdDefault());
+            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            uint texture = fx.Shape == ParticleShape.Sphere ? _soft.Id : Rlgl.GetTextureIdDefault();
+            _recorder = FrameRecorder.Current;
+            _recorder?.BeginQuads(texture, blend);
+            Rlgl.SetBlendMode(blend);
+            Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             foreach (var p in _particles)
             {
                 Rlgl.CheckRenderBatchLimit(4);
                 var c = p.Color.ToRaylib();
+                _colour = c;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var pos = Mirror(p.Position);
                 switch (fx.Shape)
@@ -90,12 +103,20 @@ public sealed class ParticleRenderer : IDisposable
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
+            _recorder?.EndQuads();
         }
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        FrameRecorder.Current?.Blend(BlendMode.Alpha);
+        FrameRecorder.Current?.DepthWrite(true);
+        FrameRecorder.Current?.Cull(1);
     }
+
+    // The recording under way while this frame's particles are drawn, and the colour they are given.
+    private static FrameRecorder? _recorder;
+    private static Color _colour;
 
     private static void Quad(Vector3 centre, Vector3 halfX, Vector3 halfY)
     {
@@ -107,9 +128,13 @@ public sealed class ParticleRenderer : IDisposable
 
     private static void Vertex(Vector3 p, float u, float v)
     {
+        _recorder?.QuadVertex(p, u, v, _colour);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_soft);
+    public void Dispose()
+    {
+        if (_soft.Id != 0) Raylib.UnloadTexture(_soft);
+    }
 }

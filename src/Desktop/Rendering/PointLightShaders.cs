@@ -12,11 +12,14 @@ public sealed class PointLightShaders : IDisposable
     private readonly SceneShader?[] _copies = new SceneShader?[SceneShaderSource.MaxPointLights + 1];
     private readonly SceneShaderSource.Variant _variant;
     private readonly bool _instanced;
+    private readonly SceneShaderSource.Lighting _lighting;
 
-    public PointLightShaders(SceneShaderSource.Variant variant, bool instanced = false)
+    public PointLightShaders(SceneShaderSource.Variant variant, bool instanced = false,
+        SceneShaderSource.Lighting lighting = SceneShaderSource.Lighting.PerPixel)
     {
         _variant = variant;
         _instanced = instanced;
+        _lighting = lighting;
         _copies[SceneShaderSource.MaxPointLights] = Make(SceneShaderSource.MaxPointLights);
     }
 
@@ -44,7 +47,7 @@ public sealed class PointLightShaders : IDisposable
         return false;
     }
 
-    private SceneShader Make(int lights) => new(_variant, _instanced, lights);
+    private SceneShader Make(int lights) => new(_variant, _instanced, lights, _lighting);
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Platform;
 using BoltBuddies.Engine.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.Rendering.Handedness;
 using EngineMesh = BoltBuddies.Engine.Rendering.Mesh;
@@ -26,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Min, Max; // world bounds
         public float Depth;
         public bool Visible; // some of it may be inside the view
+        public bool Backdrop; // drawn after the opaque meshes in front of it
     }
 
     // Compiled when a camera first needs them (see MakeShaders).
@@ -40,8 +42,10 @@ public sealed class SceneRenderer : IDisposable
     private SceneShader _opaqueShader = null!;
     private SceneShader _instancedOpaque = null!;
     private bool _shadersMade;
+    private long _framesDrawn;
     private readonly Log _log;
     private readonly InstancedBatches _opaqueBatches = new();
+    private readonly FaceOcclusion _occlusion = new();
     private readonly InstancedBatches _shadowBatches = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleRenderer _particles = new();
@@ -58,24 +62,35 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<PointLight> _pointLights = new();
     private readonly (Vector3, Vector3, float)[] _pointBuf = new (Vector3, Vector3, float)[SceneShaderSource.MaxPointLights];
 
-    public SceneRenderer(Log log, GameFont font)
+    /// <summary>A renderer lighting opaque meshes per vertex where no graphics device is found, per pixel elsewhere.</summary>
+    public SceneRenderer(Log log, GameFont font) : this(log, font, DefaultLighting(Window.SoftwareGl.Likely())) { }
+
+    public SceneRenderer(Log log, GameFont font, SceneShaderSource.Lighting lighting)
     {
         _log = log;
-        _meshes.Load();
+        Lighting = lighting;
         _texts = new WorldTextRenderer(font);
     }
 
+    /// <summary>How opaque meshes are lit (fixed when the renderer is made).</summary>
+    public SceneShaderSource.Lighting Lighting { get; }
+
+    /// <summary>Per vertex on software GL, where every lit pixel is worked out on the CPU; per pixel on a graphics device.</summary>
+    public static SceneShaderSource.Lighting DefaultLighting(bool softwareGl) =>
+        softwareGl ? SceneShaderSource.Lighting.PerVertex : SceneShaderSource.Lighting.PerPixel;
+
     // Not in the constructor: the loading screen draws no camera's view, and software GL took a
-    // good part of the time to the first frame to compile these.
+    // good part of the time to the first frame to compile these (and the meshes every view needs).
     private void MakeShaders()
     {
         if (_shadersMade) return;
         _shadersMade = true;
+        _meshes.Load();
         _shader = new SceneShader();
-        _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque);
+        _opaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, lighting: Lighting);
         _shadowShader = new SceneShader(SceneShaderSource.Variant.Shadow);
         if (!_shader.Valid || !_opaqueShaders.Valid || !_shadowShader.Valid) _log.Warning("Scene shader did not compile: drawing with raylib's default shader.");
-        _instancedOpaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, instanced: true);
+        _instancedOpaqueShaders = new PointLightShaders(SceneShaderSource.Variant.Opaque, instanced: true, lighting: Lighting);
         _instancedShadow = new SceneShader(SceneShaderSource.Variant.Shadow, instanced: true);
         _instancing = _instancedOpaqueShaders.Valid && _instancedShadow.Valid;
         if (!_instancing) _log.Info("No instanced drawing on this GPU: one draw per mesh.");
@@ -87,6 +102,8 @@ public sealed class SceneRenderer : IDisposable
     public int DrawnCount { get; private set; }
     /// <summary>Draw calls for the opaque meshes last frame (one per GPU mesh when instancing).</summary>
     public int OpaqueDrawCalls { get; private set; }
+    /// <summary>Triangles of the opaque meshes last frame, when instancing.</summary>
+    public int OpaqueTriangles { get; private set; }
 
     public void Draw(World world)
     {
@@ -96,13 +113,26 @@ public sealed class SceneRenderer : IDisposable
         var top = sky?.Top ?? Color4.Hex(0x8EC5FF);
         var bottom = sky?.Bottom ?? Color4.Hex(0xF3E7D3);
         Raylib.ClearBackground(bottom.ToRaylib());
+        var recorder = FrameRecorder.Current;
+        recorder?.Clear(bottom.ToRaylib());
 
+        bool firstFrame = _framesDrawn++ == 0;
         var cam = world.Cameras.Main;
-        if (cam == null) { Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib()); DrawnCount = 0; return; }
+        if (cam == null)
+        {
+            recorder?.Unsupported("a view without a camera");
+            // The very first frame (the loading screen's, whose view fades in from nothing) is the
+            // backdrop's colour alone: the gradient's shader takes software GL ~10 ms to make, and
+            // the window shows sooner without it.
+            if (!firstFrame) Raylib.DrawRectangleGradientV(0, 0, w, h, top.ToRaylib(), bottom.ToRaylib());
+            DrawnCount = 0;
+            return;
+        }
         MakeShaders();
         var frame = ViewFrame.From(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far, w, h);
 
         Collect(world, frame);
+        HideOccluded(frame, cam.Near, cam.Far);
         PickOpaqueShaders();
         BeginView(frame);
         SetViewProjection();
@@ -110,10 +140,12 @@ public sealed class SceneRenderer : IDisposable
 
         // Opaque meshes, depth written, nearest first so hidden pixels fail the depth test before shading.
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        recorder?.Blend(BlendMode.Alpha);
         int drawn = DrawOpaque();
 
         // Ground shadows, then see-through things back to front; none of them write depth.
         Rlgl.DisableDepthMask();
+        recorder?.DepthWrite(false);
         DrawSky(top, bottom, w, h);
         DrawShadows();
         _blended.Sort(FarthestFirst);
@@ -122,9 +154,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        recorder?.DepthWrite(true);
+        recorder?.Cull(1);
 
         _particles.Draw(_effects, frame, world.Time.Time);
         Raylib.EndMode3D();
+        recorder?.EndView();
 
         _texts.Draw(_labels, frame, cam.Near);
         DrawnCount = drawn;
@@ -148,6 +183,13 @@ public sealed class SceneRenderer : IDisposable
     // any colour is worked out: in the workshop almost none of it shows, and software GL pays per pixel.
     private static void DrawSky(Color4 top, Color4 bottom, int w, int h)
     {
+        FrameRecorder.Current?.Sky(top.ToRaylib(), bottom.ToRaylib(), w, h);
+        DrawSkyQuad(top.ToRaylib(), bottom.ToRaylib(), w, h);
+    }
+
+    /// <summary>The sky's gradient over the whole window at <see cref="SkyDepth"/>, inside the 3D view.</summary>
+    internal static void DrawSkyQuad(Color top, Color bottom, int w, int h)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -157,13 +199,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
-        var t = top.ToRaylib();
-        var b = bottom.ToRaylib();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(0, h, -SkyDepth);
-        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.Vertex3f(w, h, -SkyDepth);
-        Rlgl.Color4ub(t.R, t.G, t.B, t.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(0, 0, -SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(0, h, -SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(w, h, -SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(w, 0, -SkyDepth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive(); // with these matrices, before they are popped
         Rlgl.PopMatrix();
@@ -172,7 +212,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private static readonly Comparison<Item> NearestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<Item> NearestFirstBackdropLast = (a, b) =>
+        a.Backdrop != b.Backdrop ? a.Backdrop.CompareTo(b.Backdrop) : a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<Item> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     // ---- gathering --------------------------------------------------------------------------
@@ -205,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
                         var model = go.Transform.LocalToWorld;
                         var (lmin, lmax) = LocalBounds(mr.Mesh);
                         var item = MakeItem(mr.Ghost ? Kind.Ghost : Kind.Mesh, mr, model, lmin, lmax, frame);
+                        item.Backdrop = IsBackdrop(mr.Mesh, item);
                         if (mr.Ghost) _ghosts.Add(item);
                         else if (!mr.Material.Transparent) _opaque.Add(item);
                         else _blended.Add(item);
@@ -221,6 +263,28 @@ public sealed class SceneRenderer : IDisposable
                     case PointLight pl: _pointLights.Add(pl); break;
                 }
             }
+        }
+    }
+
+    // What a large face of the room's boxes hides is not drawn at all (its ground shadow still is).
+    private void HideOccluded(in ViewFrame frame, float near, float far)
+    {
+        _occlusion.Begin(frame, near, far);
+        foreach (var item in _opaque)
+            if (item.Backdrop && item.Visible) _occlusion.AddBox(item.Model);
+        if (_occlusion.FaceCount == 0) return;
+        HideIn(_opaque);
+        HideIn(_blended);
+    }
+
+    private void HideIn(List<Item> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Visible || !_occlusion.Hides(item.Min, item.Max)) continue;
+            item.Visible = false;
+            items[i] = item;
         }
     }
 
@@ -265,6 +329,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(ToRaylib(frame.View));
         Rlgl.EnableDepthTest();
+        FrameRecorder.Current?.View(ToRaylib(frame.Projection), ToRaylib(frame.View));
     }
 
     private void SetViewProjection()
@@ -275,6 +340,17 @@ public sealed class SceneRenderer : IDisposable
         _instancedOpaque.SetViewProjection(viewProjection);
         _instancedShadow.SetViewProjection(viewProjection);
     }
+
+    // One comparer kept, not a lambda: a lambda reading the eye made the method allocate its
+    // captured variables every frame, whether it sorted or not.
+    private sealed class NearerToEye : IComparer<PointLight>
+    {
+        public Vector3 Eye;
+        public int Compare(PointLight? a, PointLight? b) =>
+            Vector3.DistanceSquared(a!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(b!.Transform.Position, Eye));
+    }
+
+    private readonly NearerToEye _nearerToEye = new();
 
     private void SetLights(World world, in ViewFrame frame)
     {
@@ -295,8 +371,10 @@ public sealed class SceneRenderer : IDisposable
         // Nearest point lights to the eye when there are more than the shader takes.
         var eye = frame.EyeWorld;
         if (_pointLights.Count > SceneShaderSource.MaxPointLights)
-            _pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye)
-                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        {
+            _nearerToEye.Eye = eye;
+            _pointLights.Sort(_nearerToEye);
+        }
         int n = Math.Min(_pointLights.Count, SceneShaderSource.MaxPointLights);
         for (int i = 0; i < n; i++)
         {
@@ -317,7 +395,7 @@ public sealed class SceneRenderer : IDisposable
         int drawn = 0;
         if (!_instancing)
         {
-            _opaque.Sort(NearestFirst);
+            _opaque.Sort(NearestFirstBackdropLast);
             foreach (var item in _opaque) if (item.Visible) { DrawItem(item, _opaqueShader); drawn++; }
             OpaqueDrawCalls = drawn;
             return drawn;
@@ -326,19 +404,30 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in _opaque)
         {
             if (!item.Visible || item.Source is not MeshRenderer mr) continue;
-            var (variant, segments) = Detail(mr.Mesh, item.Model, item.Depth);
-            var gpu = _meshes.Get(mr.Mesh, variant, segments);
+            var (variant, segments, cells) = Detail(mr.Mesh, item);
+            var gpu = _meshes.Get(mr.Mesh, variant, segments, cells);
             var cull = mr.Mesh.Shape == MeshShape.Custom ? InstancedBatches.Cull.None
                 : item.Model.GetDeterminant() < 0 ? InstancedBatches.Cull.Front : InstancedBatches.Cull.Back;
             var m = mr.Material;
             _opaqueBatches.Add(gpu, cull, item.Depth, Mirror(item.Model), m.Color.ToVector4(), m.Emission,
-                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
+                m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit, item.Backdrop);
             drawn++;
         }
         _opaqueBatches.Draw(_instancedOpaque);
         OpaqueDrawCalls = _opaqueBatches.LastDrawCalls;
+        OpaqueTriangles = _opaqueBatches.LastTriangles;
         return drawn;
     }
+
+    /// <summary>How large a box is on screen (its bounds' radius over the window's shorter side) to count as scenery.</summary>
+    public const float BackdropShare = 0.5f;
+
+    // A box this large on screen is a wall, the floor or the bench: drawn after the meshes in
+    // front of it, its pixels behind them fail the depth test before they are shaded. The sky
+    // follows it for the same reason.
+    private bool IsBackdrop(EngineMesh mesh, in Item item) =>
+        mesh.Shape == MeshShape.Box &&
+        (item.Max - item.Min).Length() * 0.5f * _frame.PixelsPerUnitAt(item.Depth) > BackdropShare * Math.Min(_frame.Width, _frame.Height);
 
     // Outline ghosts mark where something is to go: they show through whatever stands in front
     // of them (a part may rest half under another), over everything else, farthest first.
@@ -348,8 +437,10 @@ public sealed class SceneRenderer : IDisposable
         int drawn = 0;
         _ghosts.Sort(FarthestFirst);
         Rlgl.DisableDepthTest();
+        FrameRecorder.Current?.DepthTest(false);
         foreach (var item in _ghosts) if (item.Visible) { DrawItem(item, _shader); drawn++; }
         Rlgl.EnableDepthTest();
+        FrameRecorder.Current?.DepthTest(true);
         return drawn;
     }
 
@@ -363,8 +454,8 @@ public sealed class SceneRenderer : IDisposable
             case MeshRenderer mr:
             {
                 var m = mr.Material;
-                var (variant, segments) = Detail(mr.Mesh, model, item.Depth);
-                gpu = _meshes.Get(mr.Mesh, variant, segments);
+                var (variant, segments, cells) = Detail(mr.Mesh, item);
+                gpu = _meshes.Get(mr.Mesh, variant, segments, cells);
                 cull = mr.Mesh.Shape != MeshShape.Custom;
                 if (item.Kind == Kind.Ghost) shader.SetDraw(m.Color, 0f, SceneShaderSource.ModeGhost);
                 else shader.SetDraw(m.Color, m.Emission, m.Unlit ? SceneShaderSource.ModeUnlit : SceneShaderSource.ModeLit);
@@ -379,15 +470,30 @@ public sealed class SceneRenderer : IDisposable
                 return;
         }
         SetCulling(cull, model);
-        Raylib.DrawMesh(gpu, shader.Material, ToRaylib(Mirror(model)));
+        var transform = ToRaylib(Mirror(model));
+        FrameRecorder.Current?.Mesh(shader, gpu, transform);
+        Raylib.DrawMesh(gpu, shader.Material, transform);
     }
 
-    // The GPU copy a round mesh is drawn with: its capsule step and the detail its size on screen needs.
-    private (int variant, int segments) Detail(EngineMesh mesh, in Matrix4x4 model, float depth)
+    // The GPU copy a mesh is drawn with: a round mesh's capsule step and the detail its size on
+    // screen needs; lit per vertex, how finely a box's flat faces are split at that size.
+    private (int variant, int segments, BoxCells cells) Detail(EngineMesh mesh, in Item item)
     {
-        if (!GpuMeshCache.IsRound(mesh.Shape)) return (0, MeshDetail.Full);
+        var model = item.Model;
+        float depth = item.Depth;
+        bool round = GpuMeshCache.IsRound(mesh.Shape);
+        bool cellsMatter = Lighting == SceneShaderSource.Lighting.PerVertex && GpuMeshCache.HasFlatFaces(mesh.Shape);
+        if (!round && !cellsMatter) return (0, MeshDetail.Full, default);
         float sx = Row(model, 1).Length(), sy = Row(model, 2).Length(), sz = Row(model, 3).Length();
         float pixels = _frame.PixelsPerUnitAt(depth);
+        var cells = default(BoxCells);
+        if (cellsMatter)
+        {
+            // A rounded box's flat middle is what its rounded edges leave of each side.
+            float flat = mesh.Shape == MeshShape.RoundedBox ? 1f - 2f * Math.Clamp(mesh.Param, 0f, 0.5f) : 1f;
+            cells = new BoxCells(MeshDetail.CellsFor(sx * flat * pixels), MeshDetail.CellsFor(sy * flat * pixels), MeshDetail.CellsFor(sz * flat * pixels));
+        }
+        if (!round) return (0, MeshDetail.Full, cells);
         float radius = mesh.Shape switch
         {
             MeshShape.Sphere => MathF.Max(sx, MathF.Max(sy, sz)) * 0.5f,
@@ -396,9 +502,9 @@ public sealed class SceneRenderer : IDisposable
             _ => MathF.Max(sx, sz) * 0.5f, // round about y: cylinder, cone, capsule, torus
         };
         int segments = MeshDetail.SegmentsFor(radius * pixels);
-        if (mesh.Shape != MeshShape.Capsule) return (0, segments);
+        if (mesh.Shape != MeshShape.Capsule) return (0, segments, cells);
         float wide = (sx + sz) * 0.5f;
-        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments);
+        return (GpuMeshCache.CapsuleVariant(wide > 1e-6f ? sy / wide : 1f), segments, cells);
     }
 
     private static Vector3 Row(in Matrix4x4 m, int row) => row switch
@@ -411,9 +517,11 @@ public sealed class SceneRenderer : IDisposable
     // A mirrored (negative-determinant) transform turns its faces inside out: cull the other side.
     private static void SetCulling(bool cull, in Matrix4x4 model)
     {
-        if (!cull) { Rlgl.DisableBackfaceCulling(); return; }
+        int side = !cull ? -1 : model.GetDeterminant() < 0 ? 0 : 1;
+        FrameRecorder.Current?.Cull(side);
+        if (side < 0) { Rlgl.DisableBackfaceCulling(); return; }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(model.GetDeterminant() < 0 ? 0 : 1);
+        Rlgl.SetCullFace(side);
     }
 
     /// <summary>
@@ -430,6 +538,7 @@ public sealed class SceneRenderer : IDisposable
             if (size.Y < 0.5f * MathF.Min(size.X, size.Z)) _receivers.Add(i);
         }
         Rlgl.DisableBackfaceCulling();
+        FrameRecorder.Current?.Cull(-1);
         _shadowBatches.Clear();
         var shadow = new Color4(0.05f, 0.06f, 0.12f, 1f);
         void Cast(in Item it, int self)
@@ -465,7 +574,9 @@ public sealed class SceneRenderer : IDisposable
                 return;
             }
             _shadowShader.SetDraw(shadow.WithAlpha(alpha), 0f, SceneShaderSource.ModeShadow);
-            Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, ToRaylib(Mirror(model)));
+            var transform = ToRaylib(Mirror(model));
+            FrameRecorder.Current?.Mesh(_shadowShader, _meshes.QuadXZ, transform);
+            Raylib.DrawMesh(_meshes.QuadXZ, _shadowShader.Material, transform);
         }
         for (int i = 0; i < _opaque.Count; i++) Cast(_opaque[i], _receivers.Contains(i) ? i : -1);
         foreach (var it in _blended) Cast(it, -1);

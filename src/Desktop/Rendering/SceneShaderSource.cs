@@ -9,8 +9,27 @@ public static class SceneShaderSource
     public const int ModeLit = 0, ModeUnlit = 1, ModeGhost = 2, ModeShadow = 3, ModeImage = 4;
     public const int MaxPointLights = 4;
 
-    public static string Vertex(bool gles) => (gles ? "#version 100\n#define IN attribute\n#define OUT varying\n"
-                                                    : "#version 330\n#define IN in\n#define OUT out\n") + VertexBody;
+    /// <summary>Where an opaque mesh's light is worked out.</summary>
+    public enum Lighting
+    {
+        /// <summary>For every pixel: the highlight and the lamp's pool fall between vertices too.</summary>
+        PerPixel,
+        /// <summary>
+        /// For every vertex, the colour blended across each triangle: software GL shades every
+        /// covered pixel on the CPU, and a pixel then costs one blend instead of the lighting.
+        /// </summary>
+        PerVertex,
+    }
+
+    public static string Vertex(bool gles, Variant variant = Variant.All, int pointLights = MaxPointLights, Lighting lighting = Lighting.PerPixel) =>
+        (gles ? "#version 100\n#define IN attribute\n#define OUT varying\n" : "#version 330\n#define IN in\n#define OUT out\n") +
+        Defines(variant, pointLights, lighting) + (PerVertex(variant, lighting) ? LightingCode : "") + VertexBody;
+
+    // Lit per vertex, the fragment shader only blends the colour it is given.
+    private static string FragmentLighting(Variant variant, Lighting lighting) => PerVertex(variant, lighting) ? "" : LightingCode;
+
+    // Only opaque meshes are lit per vertex: see-through ones and ghosts cover few pixels.
+    private static bool PerVertex(Variant variant, Lighting lighting) => variant == Variant.Opaque && lighting == Lighting.PerVertex;
 
     /// <summary>Where the per-copy data of instanced draws comes in: the model matrix takes four slots.</summary>
     public const int InstanceModelLocation = 10, InstanceColorLocation = 14, InstanceParamsLocation = 15;
@@ -19,12 +38,14 @@ public static class SceneShaderSource
     /// Vertex shader of instanced draws (desktop GL only): each copy brings its own model matrix,
     /// colour and (emission, mode) pair, so nothing changes between the copies of one draw.
     /// </summary>
-    public static string InstancedVertex() => "#version 330\n" + InstancedVertexBody;
+    public static string InstancedVertex(Variant variant = Variant.All, int pointLights = MaxPointLights, Lighting lighting = Lighting.PerPixel) =>
+        "#version 330\n#define IN in\n#define OUT out\n#define INSTANCED\n" + Defines(variant, pointLights, lighting) +
+        (PerVertex(variant, lighting) ? LightingCode : "") + InstancedVertexBody;
 
     /// <summary>Fragment shader of instanced draws: as <see cref="Fragment"/>, colour and mode from the copy.</summary>
-    public static string InstancedFragment(Variant variant, int pointLights = MaxPointLights) =>
+    public static string InstancedFragment(Variant variant, int pointLights = MaxPointLights, Lighting lighting = Lighting.PerPixel) =>
         "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n#define INSTANCED\n" +
-        Defines(variant, pointLights) + FragmentBody;
+        Defines(variant, pointLights, lighting) + FragmentLighting(variant, lighting) + FragmentBody;
 
     /// <summary>Which draws a compiled fragment shader serves.</summary>
     public enum Variant { All, Opaque, Shadow }
@@ -34,13 +55,15 @@ public static class SceneShaderSource
     /// before shading, and runs no other mode's code. Shadow: the ground blob only. All: every mode.
     /// </param>
     /// <param name="pointLights">How many point lights the lighting sums (0 to <see cref="MaxPointLights"/>).</param>
-    public static string Fragment(bool gles, Variant variant = Variant.All, int pointLights = MaxPointLights) => (gles
+    /// <param name="lighting">Per pixel or per vertex (opaque meshes only; the vertex shader must match).</param>
+    public static string Fragment(bool gles, Variant variant = Variant.All, int pointLights = MaxPointLights, Lighting lighting = Lighting.PerPixel) => (gles
         ? "#version 100\nprecision mediump float;\n#define IN varying\n#define FRAG_OUT gl_FragColor\n"
-        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + Defines(variant, pointLights) + FragmentBody;
+        : "#version 330\n#define IN in\nout vec4 fragOut;\n#define FRAG_OUT fragOut\n") + Defines(variant, pointLights, lighting) + FragmentLighting(variant, lighting) + FragmentBody;
 
-    private static string Defines(Variant variant, int pointLights) =>
+    private static string Defines(Variant variant, int pointLights, Lighting lighting) =>
         variant switch { Variant.Opaque => "#define OPAQUE\n", Variant.Shadow => "#define SHADOW\n", _ => "" } +
-        "#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights) + "\n";
+        "#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights) + "\n" +
+        (PerVertex(variant, lighting) ? "#define VERTEX_LIGHTING\n" : "");
 
     private const string VertexBody = """
         IN vec3 vertexPosition;
@@ -52,11 +75,20 @@ public static class SceneShaderSource
         OUT vec3 fragPosition;
         OUT vec2 fragTexCoord;
         OUT vec3 fragNormal;
+        #if defined(VERTEX_LIGHTING)
+        uniform vec4 baseColor;
+        uniform float emission;
+        uniform int mode;
+        OUT vec3 fragShade;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #if defined(VERTEX_LIGHTING)
+            fragShade = opaqueColor(normalize(fragNormal), fragPosition, baseColor.rgb, emission, mode == 0 ? 0.0 : 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -74,6 +106,9 @@ public static class SceneShaderSource
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec2 fragParams;
+        #if defined(VERTEX_LIGHTING)
+        out vec3 fragShade;
+        #endif
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
@@ -87,7 +122,71 @@ public static class SceneShaderSource
             fragNormal = mat3(x12, cross(c2, c0), cross(c0, c1)) * vertexNormal * sign(dot(c0, x12));
             fragColor = instanceColor;
             fragParams = instanceParams.xy;
+        #if defined(VERTEX_LIGHTING)
+            fragShade = opaqueColor(normalize(fragNormal), world.xyz, instanceColor.rgb, instanceParams.x, instanceParams.y < 0.5 ? 0.0 : 1.0);
+        #endif
             gl_Position = viewProj * world;
+        }
+        """;
+
+    // The light of the scene: sun, ambient, point lights, highlight and rim. Fragment shaders use it,
+    // and the vertex shaders of meshes lit per vertex.
+    private const string LightingCode = """
+        uniform vec3 viewPos;
+        uniform float time;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointInvRange[4];
+
+        // Diffuse light from a point light fading to nothing at its range (given as 1 / range).
+        vec3 pointLight(vec3 n, vec3 p, vec3 pos, vec3 color, float invRange)
+        {
+            vec3 d = pos - p;
+            float dd = dot(d, d);
+            float inv = inversesqrt(max(dd, 1e-8));
+            float att = clamp(1.0 - dd * inv * invRange, 0.0, 1.0);
+            return color * (max(dot(n, d), 0.0) * inv * att * att);
+        }
+
+        vec3 shade(vec3 n, vec3 v, vec3 p, vec3 base)
+        {
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * mix(0.7, 1.15, hemi) + sunColor * ndl;
+            // The lights this copy was compiled for, in straight code: software GL pays far more
+            // for a loop or a branch than for sums, and shades every pixel with all of them.
+        #if POINT_LIGHTS > 0
+            light += pointLight(n, p, pointPos[0], pointColor[0], pointInvRange[0]);
+        #endif
+        #if POINT_LIGHTS > 1
+            light += pointLight(n, p, pointPos[1], pointColor[1], pointInvRange[1]);
+        #endif
+        #if POINT_LIGHTS > 2
+            light += pointLight(n, p, pointPos[2], pointColor[2], pointInvRange[2]);
+        #endif
+        #if POINT_LIGHTS > 3
+            light += pointLight(n, p, pointPos[3], pointColor[3], pointInvRange[3]);
+        #endif
+            vec3 h = normalize(l + v);
+            // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8 * s8 * s8;
+            float specular = s32 * s8 * 0.35 * step(0.0, ndl);
+            float r1 = 1.0 - max(dot(n, v), 0.0);
+            float rim = r1 * r1 * r1 * 0.18;
+            return base * light + sunColor * specular + vec3(rim);
+        }
+
+        // An opaque mesh's colour at point p: lit, then mixed towards the flat colour by its emission
+        // (fully for unlit ones: software GL runs every branch compiled in, so no branch here).
+        vec3 opaqueColor(vec3 n, vec3 p, vec3 base, float emission, float unlit)
+        {
+            float flatness = max(clamp(emission, 0.0, 1.0), unlit);
+            return mix(shade(n, normalize(viewPos - p), p, base), base, flatness);
         }
         """;
 
@@ -95,6 +194,9 @@ public static class SceneShaderSource
         IN vec3 fragPosition;
         IN vec2 fragTexCoord;
         IN vec3 fragNormal;
+        #if defined(VERTEX_LIGHTING)
+        IN vec3 fragShade;
+        #endif
 
         #if defined(INSTANCED)
         flat in vec4 fragColor;
@@ -109,15 +211,6 @@ public static class SceneShaderSource
         #endif
         uniform int shape;
         uniform float seed;
-
-        uniform vec3 viewPos;
-        uniform float time;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 pointPos[4];
-        uniform vec3 pointColor[4];
-        uniform float pointInvRange[4];
 
         const float PI = 3.14159265;
 
@@ -154,54 +247,14 @@ public static class SceneShaderSource
             return edge(star(p), w);
         }
 
-        // Diffuse light from a point light fading to nothing at its range (given as 1 / range).
-        vec3 pointLight(vec3 n, vec3 pos, vec3 color, float invRange)
-        {
-            vec3 d = pos - fragPosition;
-            float dd = dot(d, d);
-            float inv = inversesqrt(max(dd, 1e-8));
-            float att = clamp(1.0 - dd * inv * invRange, 0.0, 1.0);
-            return color * (max(dot(n, d), 0.0) * inv * att * att);
-        }
-
-        vec3 shade(vec3 n, vec3 v)
-        {
-            vec3 l = -sunDir;
-            float ndl = max(dot(n, l), 0.0);
-            float hemi = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * mix(0.7, 1.15, hemi) + sunColor * ndl;
-            // The lights this copy was compiled for, in straight code: software GL pays far more
-            // for a loop or a branch than for sums, and shades every pixel with all of them.
-        #if POINT_LIGHTS > 0
-            light += pointLight(n, pointPos[0], pointColor[0], pointInvRange[0]);
-        #endif
-        #if POINT_LIGHTS > 1
-            light += pointLight(n, pointPos[1], pointColor[1], pointInvRange[1]);
-        #endif
-        #if POINT_LIGHTS > 2
-            light += pointLight(n, pointPos[2], pointColor[2], pointInvRange[2]);
-        #endif
-        #if POINT_LIGHTS > 3
-            light += pointLight(n, pointPos[3], pointColor[3], pointInvRange[3]);
-        #endif
-            vec3 h = normalize(l + v);
-            // Whole powers by multiplying (x^40 = x^32 * x^8): software GL's pow is a long polynomial.
-            float s1 = max(dot(n, h), 0.0);
-            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8 * s8 * s8;
-            float specular = s32 * s8 * 0.35 * step(0.0, ndl);
-            float r1 = 1.0 - max(dot(n, v), 0.0);
-            float rim = r1 * r1 * r1 * 0.18;
-            return baseColor.rgb * light + sunColor * specular + vec3(rim);
-        }
-
         void main()
         {
             vec4 c = baseColor;
-        #if defined(OPAQUE)
-            // Opaque meshes are lit or unlit, nothing else: software GL runs every branch compiled in,
-            // so unlit is the flat colour mixed in fully rather than a branch around the lighting.
-            float flatness = max(clamp(emission, 0.0, 1.0), mode == 0 ? 0.0 : 1.0);
-            c.rgb = mix(shade(normalize(fragNormal), normalize(viewPos - fragPosition)), baseColor.rgb, flatness);
+        #if defined(OPAQUE) && defined(VERTEX_LIGHTING)
+            FRAG_OUT = vec4(fragShade, c.a);
+        #elif defined(OPAQUE)
+            // Opaque meshes are lit or unlit, nothing else, and never discard.
+            c.rgb = opaqueColor(normalize(fragNormal), fragPosition, baseColor.rgb, emission, mode == 0 ? 0.0 : 1.0);
             FRAG_OUT = c;
         #elif defined(SHADOW)
             float r = length(fragTexCoord * 2.0 - 1.0);
@@ -215,7 +268,7 @@ public static class SceneShaderSource
                 vec3 v = normalize(viewPos - fragPosition);
                 if (mode == 0)
                 {
-                    c.rgb = mix(shade(n, v), baseColor.rgb, clamp(emission, 0.0, 1.0));
+                    c.rgb = mix(shade(n, v, fragPosition, baseColor.rgb), baseColor.rgb, clamp(emission, 0.0, 1.0));
                 }
                 else
                 {

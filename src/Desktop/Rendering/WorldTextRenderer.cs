@@ -18,8 +18,10 @@ public sealed class WorldTextRenderer
     public void Draw(IReadOnlyList<WorldText> texts, in ViewFrame frame, float near)
     {
         _queue.Clear();
-        foreach (var t in texts)
+        // Indexed: the list's enumerator through its interface would allocate every frame.
+        for (int i = 0; i < texts.Count; i++)
         {
+            var t = texts[i];
             if (string.IsNullOrEmpty(t.Text) || t.Color.A <= 0.003f) continue;
             var pos = t.Transform.Position;
             float depth = frame.Depth(pos);

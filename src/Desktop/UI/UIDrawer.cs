@@ -1,4 +1,5 @@
 using BoltBuddies.Desktop.Rendering;
+using BoltBuddies.Desktop.Rendering.Recording;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.UI;
@@ -31,9 +32,11 @@ public sealed class UIDrawer : IDisposable
         float screenHeight = world.Screen.Height;
         _shapes.SetScreen(world.Screen.Width, world.Screen.Height);
         // Our fans and strips come in either winding; the scene leaves culling on.
-        Rlgl.DrawRenderBatchActive();
+        Draw2D.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        FrameRecorder.Current?.Cull(-1);
+        FrameRecorder.Current?.Blend(BlendMode.Alpha);
 
         for (int i = 0; i < _list.Count; i++)
         {
@@ -52,8 +55,9 @@ public sealed class UIDrawer : IDisposable
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Draw2D.Flush();
         Rlgl.EnableBackfaceCulling();
+        FrameRecorder.Current?.Cull(1);
     }
 
     /// <summary>Frees the off-screen layer for see-through icons (call before the window closes).</summary>

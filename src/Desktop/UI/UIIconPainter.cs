@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 using static BoltBuddies.Desktop.UI.UIPrimitives;
 
@@ -56,7 +57,7 @@ internal sealed class UIIconPainter
     // Box and cone facing right, two sound waves in front.
     private static void Speaker(Frame f, float stroke, Color color)
     {
-        Raylib.DrawRectangleRounded(f.R(0.1f, 0.37f, 0.18f, 0.26f), 0.3f, 4, color);
+        Draw2D.RoundedRectangle(f.R(0.1f, 0.37f, 0.18f, 0.26f), 0.3f, 4, color);
         Quad(f.P(0.28f, 0.37f), f.P(0.5f, 0.17f), f.P(0.5f, 0.83f), f.P(0.28f, 0.63f), color);
         var c = f.P(0.5f, 0.5f);
         Arc(c, f.L(0.16f), stroke, -40f, 40f, color);
@@ -68,7 +69,7 @@ internal sealed class UIIconPainter
     {
         var phone = f.R(0.33f, 0.15f, 0.34f, 0.7f);
         var inner = Inset(phone, stroke * 0.5f);
-        Raylib.DrawRectangleRoundedLinesEx(inner, 0.45f, 8, stroke, color);
+        Draw2D.RoundedRectangleLines(inner, 0.45f, 8, stroke, color);
         Disc(f.P(0.5f, 0.74f), f.L(0.035f), color);
         Capsule(f.P(0.45f, 0.235f), f.P(0.55f, 0.235f), f.L(0.02f), color);
         // Buzz: a wavy line close to each side, a short straight one further out.
@@ -105,35 +106,28 @@ internal sealed class UIIconPainter
         Capsule(f.P(0.82f, 0.18f), f.P(0.18f, 0.82f), r, color);
     }
 
-    // Cartoon pointing hand, fingertip at the top: a glove in the image's colour with a dark outline.
+    // Cartoon pointing hand, fingertip at the top: a glove in the image's colour with a dark
+    // outline, painted piece over piece (the outline is each piece grown, under the glove).
     private static void Hand(Frame f, Color color)
     {
-        var ink = Ink(color);
-        HandShape(f, f.L(0.035f), ink, ink);
-        HandShape(f, 0f, color, Shaded(color, 0.9f));
-
-        // Creases: along the index finger, between the curled fingers, and the cuff's seam.
-        float line = f.L(0.014f);
-        Capsule(f.P(0.505f, 0.5f), f.P(0.505f, 0.6f), line, ink);
-        Capsule(f.P(0.612f, 0.545f), f.P(0.612f, 0.6f), line, ink);
-        Capsule(f.P(0.705f, 0.585f), f.P(0.705f, 0.63f), line, ink);
-        Capsule(f.P(0.32f, 0.845f), f.P(0.8f, 0.845f), line, ink);
+        var ink = HandGlyph.InkOf(color);
+        foreach (var piece in HandGlyph.Glove) Piece(f, piece, HandGlyph.Ink, ink);
+        Piece(f, HandGlyph.Cuff, HandGlyph.Ink, ink);
+        foreach (var piece in HandGlyph.Glove) Piece(f, piece, 0f, color);
+        Piece(f, HandGlyph.Cuff, 0f, HandGlyph.CuffOf(color));
+        foreach (var piece in HandGlyph.Creases) Piece(f, piece, 0f, ink);
     }
 
-    private static void HandShape(Frame f, float grow, Color fill, Color cuff)
+    private static void Piece(Frame f, HandGlyph.Piece piece, float grow, Color color)
     {
-        // Curled fingers first so the palm covers their lower halves.
-        Capsule(f.P(0.56f, 0.5f), f.P(0.56f, 0.62f), f.L(0.07f) + grow, fill);
-        Capsule(f.P(0.66f, 0.535f), f.P(0.66f, 0.64f), f.L(0.063f) + grow, fill);
-        Capsule(f.P(0.745f, 0.585f), f.P(0.745f, 0.67f), f.L(0.055f) + grow, fill);
-        // Index finger, pointing up.
-        Capsule(f.P(0.42f, 0.12f), f.P(0.42f, 0.6f), f.L(0.085f) + grow, fill);
-        // Palm.
-        Raylib.DrawRectangleRounded(Inset(f.R(0.32f, 0.5f, 0.48f, 0.42f), -grow), 0.3f, 12, fill);
-        // Thumb, up and out to the left.
-        Capsule(f.P(0.39f, 0.74f), f.P(0.265f, 0.575f), f.L(0.072f) + grow, fill);
-        // Cuff.
-        Raylib.DrawRectangleRounded(Inset(f.R(0.3f, 0.83f, 0.52f, 0.12f), -grow), 0.45f, 8, cuff);
+        if (piece.Capsule)
+        {
+            Capsule(f.P(piece.A.X, piece.A.Y), f.P(piece.B.X, piece.B.Y), f.L(piece.Radius + grow), color);
+            return;
+        }
+        var rect = f.R(piece.A.X - grow, piece.A.Y - grow, piece.B.X + 2f * grow, piece.B.Y + 2f * grow);
+        float radius = f.L(piece.Radius + grow);
+        Draw2D.RoundedRectangle(rect, 2f * radius / MathF.Max(1e-3f, MathF.Min(rect.Width, rect.Height)), 12, color);
     }
 
     // Plump five-pointed star.
@@ -191,11 +185,6 @@ internal sealed class UIIconPainter
     private static Color Tinted(Color c, Color tint) => new(
         (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
 
-    private static Color Shaded(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
-
-    // A dark line colour that still leans towards the fill (a white glove gets a slate outline).
-    private static Color Ink(Color c) => new(
-        (byte)(20 + c.R * 0.22f), (byte)(24 + c.G * 0.22f), (byte)(40 + c.B * 0.22f), c.A);
 
     /// <summary>The icon's square: unit coordinates (y down) to window pixels.</summary>
     private readonly struct Frame

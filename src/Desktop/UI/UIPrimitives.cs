@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.UI;
@@ -36,7 +37,7 @@ internal sealed unsafe class UIPrimitives
     private void Fan(int count, Color color)
     {
         if (count < 3) return;
-        fixed (Vector2* p = _fan) Raylib.DrawTriangleFan(p, count, color);
+        fixed (Vector2* p = _fan) Draw2D.TriangleFan(p, count, color);
     }
 
     /// <summary>
@@ -61,7 +62,7 @@ internal sealed unsafe class UIPrimitives
             _fan[n++] = c + d * new Vector2(rx, ry);
             _fan[n++] = c + d * new Vector2(rx - thickness, ry - thickness);
         }
-        fixed (Vector2* p = _fan) Raylib.DrawTriangleStrip(p, n, color);
+        fixed (Vector2* p = _fan) Draw2D.TriangleStrip(p, n, color);
     }
 
     /// <summary>A thick segment with round ends (two half discs, so nothing is painted twice).</summary>
@@ -72,14 +73,14 @@ internal sealed unsafe class UIPrimitives
         float length = d.Length();
         if (length < 1e-3f)
         {
-            Raylib.DrawCircleV(a, radius, color);
+            Draw2D.Circle(a, radius, color);
             return;
         }
         float deg = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         int segs = Math.Max(8, UIOutline.SegmentsFor(radius, 8, 48) / 2);
-        Raylib.DrawLineEx(a, b, radius * 2f, color);
-        Raylib.DrawCircleSector(a, radius, deg + 90f, deg + 270f, segs, color);
-        Raylib.DrawCircleSector(b, radius, deg - 90f, deg + 90f, segs, color);
+        Draw2D.Line(a, b, radius * 2f, color);
+        Draw2D.CircleSector(a, radius, deg + 90f, deg + 270f, segs, color);
+        Draw2D.CircleSector(b, radius, deg - 90f, deg + 90f, segs, color);
     }
 
     /// <summary>Circular arc line with round ends; angles in raylib degrees (0 = right, growing clockwise on screen).</summary>
@@ -87,31 +88,31 @@ internal sealed unsafe class UIPrimitives
     {
         float half = thickness * 0.5f;
         int segs = Math.Max(6, (int)(UIOutline.SegmentsFor(radius) * MathF.Abs(toDeg - fromDeg) / 360f));
-        Raylib.DrawRing(centre, radius - half, radius + half, fromDeg, toDeg, segs, color);
+        Draw2D.Ring(centre, radius - half, radius + half, fromDeg, toDeg, segs, color);
         var start = centre + Dir(fromDeg) * radius;
         var end = centre + Dir(toDeg) * radius;
         int capSegs = Math.Max(6, UIOutline.SegmentsFor(half, 6, 24) / 2);
-        Raylib.DrawCircleSector(start, half, fromDeg - 180f, fromDeg, capSegs, color);
-        Raylib.DrawCircleSector(end, half, toDeg, toDeg + 180f, capSegs, color);
+        Draw2D.CircleSector(start, half, fromDeg - 180f, fromDeg, capSegs, color);
+        Draw2D.CircleSector(end, half, toDeg, toDeg + 180f, capSegs, color);
     }
 
     /// <summary>A filled disc with an explicit, smooth segment count.</summary>
     public static void Disc(Vector2 centre, float radius, Color color)
     {
         if (radius <= 0f) return;
-        Raylib.DrawCircleSector(centre, radius, 0f, 360f, UIOutline.SegmentsFor(radius), color);
+        Draw2D.CircleSector(centre, radius, 0f, 360f, UIOutline.SegmentsFor(radius), color);
     }
 
     public static void Ring(Vector2 centre, float inner, float outer, Color color)
     {
         if (outer <= 0f) return;
-        Raylib.DrawRing(centre, MathF.Max(0f, inner), outer, 0f, 360f, UIOutline.SegmentsFor(outer), color);
+        Draw2D.Ring(centre, MathF.Max(0f, inner), outer, 0f, 360f, UIOutline.SegmentsFor(outer), color);
     }
 
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
     {
-        Raylib.DrawTriangle(a, b, c, color);
-        Raylib.DrawTriangle(a, c, d, color);
+        Draw2D.Triangle(a, b, c, color);
+        Draw2D.Triangle(a, c, d, color);
     }
 
     private static Vector2 Dir(float deg)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BoltBuddies.Engine.UI;
+using BoltBuddies.Desktop.Rendering.Recording;
 using Raylib_cs;
 
 namespace BoltBuddies.Desktop.UI;
@@ -16,6 +17,8 @@ internal sealed class UIShapePainter : IDisposable
     private readonly UIPrimitives _draw;
     private readonly UIIconPainter _icons;
     private readonly UILayer _layer = new();
+    // Made the first time a hand is drawn: most screens show none.
+    private UIHandShader? _hand;
     private int _screenWidth = 1, _screenHeight = 1;
 
     public UIShapePainter(UIPrimitives draw)
@@ -47,7 +50,7 @@ internal sealed class UIShapePainter : IDisposable
 
         if (image.Shape == UIShape.Rect && method != FillMethod.Radial)
         {
-            Raylib.DrawRectangleRec(UIGeometry.FillCut(r, method, amount), color);
+            Draw2D.Rectangle(UIGeometry.FillCut(r, method, amount), color);
             return;
         }
         if (method == FillMethod.Radial && amount < 1f)
@@ -61,10 +64,10 @@ internal sealed class UIShapePainter : IDisposable
         {
             var (x, y, w, h) = UIGeometry.Scissor(UIGeometry.FillCut(r, method, amount));
             if (w == 0 || h == 0) return;
-            Raylib.BeginScissorMode(x, y, w, h);
+            Draw2D.BeginScissor(x, y, w, h);
         }
         PaintWhole(image, r, pixelScale, color);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Draw2D.EndScissor();
     }
 
     private void PaintWhole(UIImage image, Rectangle r, float pixelScale, Color color)
@@ -72,10 +75,10 @@ internal sealed class UIShapePainter : IDisposable
         switch (image.Shape)
         {
             case UIShape.Rect:
-                Raylib.DrawRectangleRec(r, color);
+                Draw2D.Rectangle(r, color);
                 break;
             case UIShape.RoundedRect:
-                Raylib.DrawRectangleRounded(r, UIGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
+                Draw2D.RoundedRectangle(r, UIGeometry.Roundness(image.CornerRadius * pixelScale, r.Width, r.Height), 0, color);
                 break;
             case UIShape.Circle:
             {
@@ -96,6 +99,15 @@ internal sealed class UIShapePainter : IDisposable
         var clip = cut ? UIGeometry.Scissor(UIGeometry.FillCut(r, method, amount)) : default;
         if (cut && (clip.width == 0 || clip.height == 0)) return;
 
+        if (image.Shape == UIShape.Hand && (_hand ??= new UIHandShader()).Valid)
+        {
+            // One quad, each pixel coloured once: see-through needs no layer.
+            if (cut) Draw2D.BeginScissor(clip.x, clip.y, clip.width, clip.height);
+            _hand.Draw(UIGeometry.IconSquare(r), color);
+            if (cut) Draw2D.EndScissor();
+            return;
+        }
+
         bool layered = false;
         var box = default((int x, int y, int width, int height));
         if (color.A < 255)
@@ -105,6 +117,7 @@ internal sealed class UIShapePainter : IDisposable
             float pad = square.Width * 0.08f + 2f;
             box = UIGeometry.Scissor(new Rectangle(square.X - pad, square.Y - pad, square.Width + 2f * pad, square.Height + 2f * pad));
             layered = _layer.Begin(_screenWidth, _screenHeight, box);
+            if (layered) FrameRecorder.Current?.Unsupported("a see-through icon's off-screen layer");
             if (layered)
             {
                 _icons.Paint(image.Shape, r, lineWidth, new Color(color.R, color.G, color.B, (byte)255));
@@ -112,10 +125,10 @@ internal sealed class UIShapePainter : IDisposable
             }
         }
 
-        if (cut) Raylib.BeginScissorMode(clip.x, clip.y, clip.width, clip.height);
+        if (cut) Draw2D.BeginScissor(clip.x, clip.y, clip.width, clip.height);
         if (layered) _layer.Composite(box, color.A);
         else _icons.Paint(image.Shape, r, lineWidth, color);
-        if (cut) Raylib.EndScissorMode();
+        if (cut) Draw2D.EndScissor();
     }
 
     private void PaintRadial(UIImage image, Rectangle r, float pixelScale, float amount, Color color)
@@ -144,7 +157,11 @@ internal sealed class UIShapePainter : IDisposable
         _draw.FillWedge(n, Centre(r), amount, color);
     }
 
-    public void Dispose() => _layer.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _hand?.Dispose();
+    }
 
     private static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 }

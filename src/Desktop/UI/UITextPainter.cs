@@ -7,7 +7,7 @@ namespace BoltBuddies.Desktop.UI;
 
 /// <summary>
 /// Paints a <see cref="UIText"/>: one line in the game font, aligned in its rect and centred
-/// vertically, with an optional outline made of eight offset copies behind it.
+/// vertically, with an optional outline behind it (see <see cref="GameFont.DrawOutlined(sbyte*, Vector2, float, Color, Color, float)"/>).
 /// </summary>
 internal sealed unsafe class UITextPainter
 {
@@ -21,25 +21,13 @@ internal sealed unsafe class UITextPainter
     {
         float size = fontSize * pixelScale;
         if (size < 1f) return;
-        // The built-in stand-in font needs spacing between letters; the shipped one does not.
-        float spacing = _font.IsFallback ? size / 10f : 0f;
         // The label's characters, not its string: a number label makes no string to be drawn.
         var bytes = _utf8.Encode(text.Chars);
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
-            var measured = Raylib.MeasureTextEx(_font.Font, s, size, spacing);
-            var at = UIGeometry.TextTopLeft(r, measured, text.Alignment);
-            float width = text.OutlineWidth * pixelScale;
-            if (width > 0.25f && outline.A > 0)
-            {
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    Raylib.DrawTextEx(_font.Font, s, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, spacing, outline);
-                }
-            }
-            Raylib.DrawTextEx(_font.Font, s, at, size, spacing, fill);
+            var at = UIGeometry.TextTopLeft(r, _font.Measure(s, size), text.Alignment);
+            _font.DrawOutlined(s, at, size, fill, outline, text.OutlineWidth * pixelScale);
         }
     }
 }

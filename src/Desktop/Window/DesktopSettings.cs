@@ -14,6 +14,8 @@ public sealed class DesktopSettings
     public bool ShowFps { get; init; }
     /// <summary>Frames a second the loop waits for; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>How opaque meshes are lit; null: per vertex on software GL, per pixel on a graphics device.</summary>
+    public Rendering.SceneShaderSource.Lighting? Lighting { get; init; }
     /// <summary>
     /// Ends the run when the display goes away under the window (given the frames run and why):
     /// the window library cannot go on, so the process ends with the exit code it returns, once

@@ -45,7 +45,8 @@ public static class DesktopWindow
 
     private static DesktopRunResult RunOpen(DesktopSettings settings, Func<WindowGame?> waitForGame, Log early)
     {
-        if (X11Display.Unreachable() is { } why)
+        // The probe's connection stays open until the window has its own (see X11Display).
+        if (X11Display.Unreachable(out var probe) is { } why)
         {
             early.Warning($"No display: {why}.");
             if (waitForGame() is { } game) TakeLog(game.World, early);
@@ -65,8 +66,10 @@ public static class DesktopWindow
         var stored = PlacementOnOpen.Load(settings.DataFolder, early);
         var placement = PlacementOnOpen.FitBeforeOpen(stored ?? new WindowPlacement(), X11Display.ScreenSize);
         bool software = SoftwareGl.Likely();
+        var lighting = settings.Lighting ?? SceneRenderer.DefaultLighting(software);
         Raylib.SetConfigFlags(software ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(placement.Width, placement.Height, settings.Title);
+        probe?.Dispose();
         rasterising.Join();
         if (!Raylib.IsWindowReady())
         {
@@ -77,6 +80,7 @@ public static class DesktopWindow
         }
 
         if (software) early.Info("No graphics device found (software OpenGL): drawing without multisampling.");
+        if (lighting == SceneShaderSource.Lighting.PerVertex) early.Info("Opaque meshes are lit per vertex.");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps);
@@ -97,7 +101,7 @@ public static class DesktopWindow
             TakeLog(world, early);
             progress.World = world;
             // Made here, as it keeps the log for what it compiles later.
-            renderer = new SceneRenderer(world.Log, font);
+            renderer = new SceneRenderer(world.Log, font, lighting);
 
             // The mouse plays unless the game brought its own player (the autoplay bot, the monkey).
             if (world.InputSource is NoInput) world.InputSource = mouse = new RaylibInput(world.Log);
@@ -110,8 +114,16 @@ public static class DesktopWindow
                 if (settings.ShowFps) fps.Draw(renderer.ParticleCount, renderer.DrawnCount);
             }
 
+            // What the loading screen's first frame can do without: the audio device and the
+            // one-pass text outline (until then outlines are drawn as copies).
+            void AfterFirstFrame()
+            {
+                audio.Start(world.Audio, world.Log);
+                font.PrepareOutlines();
+            }
+
             game.Starting?.Invoke();
-            return Loop(world, game, settings, windowed, audio, DrawFrame, renderer.Meshes, progress);
+            return Loop(world, game, settings, windowed, audio, DrawFrame, AfterFirstFrame, renderer.Meshes, progress);
         }
         finally
         {
@@ -166,7 +178,7 @@ public static class DesktopWindow
     }
 
     private static DesktopRunResult Loop(World world, WindowGame game, DesktopSettings settings,
-        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, GpuMeshCache meshes, RunProgress progress)
+        WindowPlacement windowed, Audio.RaylibAudioPlayer audio, Action drawFrame, Action afterFirstFrame, GpuMeshCache meshes, RunProgress progress)
     {
         var profiler = game.Profiler;
         var pause = new PauseTracker();
@@ -221,8 +233,7 @@ public static class DesktopWindow
             {
                 // Only the moment is taken here: working out the process's start can wait until the end.
                 firstFrameAt = DateTime.UtcNow;
-                // The loading screen's first frames play no sound: the device opens once the first is shown.
-                audio.Start(world.Audio, world.Log);
+                afterFirstFrame();
                 PlacementOnOpen.Opened(settings.DataFolder);
             }
         }

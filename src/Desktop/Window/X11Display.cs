@@ -8,11 +8,30 @@ namespace BoltBuddies.Desktop.Window;
 /// the process dies on a null function. Asking the X library first turns that into the game's
 /// own "could not open a window" message.
 /// </summary>
-public static class X11Display
+public static unsafe class X11Display
 {
     /// <summary>Why no window can open here, or null when it can (always null off Linux).</summary>
-    public static string? Unreachable() =>
-        OperatingSystem.IsLinux() ? Unreachable(Environment.GetEnvironmentVariable("DISPLAY"), TryOpen) : null;
+    public static string? Unreachable()
+    {
+        string? why = Unreachable(out var connection);
+        connection?.Dispose();
+        return why;
+    }
+
+    /// <summary>
+    /// As <see cref="Unreachable()"/>, keeping the connection it opened until <paramref name="held"/>
+    /// is disposed: an X server with no other client (Xvfb) resets itself when its last client
+    /// leaves, and a window opened during that reset waits a good part of its start for it.
+    /// </summary>
+    public static string? Unreachable(out IDisposable? held)
+    {
+        held = null;
+        if (!OperatingSystem.IsLinux()) return null;
+        Connection? opened = null;
+        string? why = Unreachable(Environment.GetEnvironmentVariable("DISPLAY"), () => TryOpen(out opened));
+        held = opened;
+        return why;
+    }
 
     /// <summary>
     /// The size of the X screen (every monitor together) the last <see cref="Unreachable()"/> saw,
@@ -23,49 +42,50 @@ public static class X11Display
     public static (int Width, int Height)? ScreenSize { get; private set; }
 
     /// <param name="display">The DISPLAY variable.</param>
-    /// <param name="tryOpen">Opens and closes a connection: null when it worked, else why not.</param>
+    /// <param name="tryOpen">Opens a connection: null when it worked, else why not.</param>
     public static string? Unreachable(string? display, Func<string?> tryOpen) =>
         string.IsNullOrWhiteSpace(display) ? "DISPLAY is not set" : tryOpen();
 
-    private static string? TryOpen()
+    // Plain function pointers: delegates would have their marshalling made first, at start-up.
+    private static string? TryOpen(out Connection? connection)
     {
+        connection = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 library (libX11.so.6) is not installed";
-        try
+        var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var display = open(IntPtr.Zero);
+        if (display == IntPtr.Zero)
         {
-            var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
-            var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
-            var connection = open(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
-            ScreenSize = SizeOf(x11, connection);
-            close(connection);
-            return null;
-        }
-        finally
-        {
-            // GLFW loads the library again on its own; this handle only counts down.
             NativeLibrary.Free(x11);
+            return $"cannot connect to display {Environment.GetEnvironmentVariable("DISPLAY")}";
         }
+        ScreenSize = SizeOf(x11, display);
+        connection = new Connection(x11, display);
+        return null;
     }
 
-    private static (int, int)? SizeOf(IntPtr x11, IntPtr connection)
+    private static (int, int)? SizeOf(IntPtr x11, IntPtr display)
     {
-        var screen = Marshal.GetDelegateForFunctionPointer<XDefaultScreen>(NativeLibrary.GetExport(x11, "XDefaultScreen"));
-        var width = Marshal.GetDelegateForFunctionPointer<XDisplayDimension>(NativeLibrary.GetExport(x11, "XDisplayWidth"));
-        var height = Marshal.GetDelegateForFunctionPointer<XDisplayDimension>(NativeLibrary.GetExport(x11, "XDisplayHeight"));
-        int number = screen(connection);
-        int w = width(connection, number), h = height(connection, number);
+        var screen = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var width = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XDisplayWidth");
+        var height = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XDisplayHeight");
+        int number = screen(display);
+        int w = width(display, number), h = height(display, number);
         return w > 0 && h > 0 ? (w, h) : null;
     }
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XDefaultScreen(IntPtr display);
+    /// <summary>An open connection to the display, closed (and the library let go) when disposed.</summary>
+    private sealed class Connection(IntPtr library, IntPtr display) : IDisposable
+    {
+        private bool _closed;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XDisplayDimension(IntPtr display, int screen);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr XOpenDisplay(IntPtr name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XCloseDisplay(IntPtr display);
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+            close(display);
+            // GLFW loads the library again on its own; this handle only counts down.
+            NativeLibrary.Free(library);
+        }
+    }
 }

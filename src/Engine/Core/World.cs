@@ -297,13 +297,18 @@ public sealed class World
             }
     }
 
+    // Indexed loops: the lists' enumerators through their interface would allocate on every call,
+    // and the window's drawing asks for the sun and the sky every frame.
     private static T? FindIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var go in scene.Objects)
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed) return t;
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is T t && !components[k].IsDestroyed) return t;
         }
         return null;
     }

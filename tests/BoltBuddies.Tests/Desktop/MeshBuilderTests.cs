@@ -109,6 +109,74 @@ public sealed class MeshBuilderTests
             }
     }
 
+    // How far inside the true sphere (radius 0.5) a mesh's triangles dip: the most at any triangle's centre.
+    private static float Dip(MeshGeometry g)
+    {
+        float worst = 0f;
+        for (int t = 0; t < g.Indices.Count; t += 3)
+        {
+            var centre = (g.Positions[g.Indices[t]] + g.Positions[g.Indices[t + 1]] + g.Positions[g.Indices[t + 2]]) / 3f;
+            worst = MathF.Max(worst, 0.5f - centre.Length());
+        }
+        return worst;
+    }
+
+    // The grid of longitudes and rings a sphere was built as before, at the same detail.
+    private static MeshGeometry GridSphere(int segments)
+    {
+        var grid = new MeshGeometry();
+        grid.AddGrid(segments, segments / 2, (u, v) =>
+        {
+            float lon = u * MathF.Tau, polar = v * MathF.PI;
+            var n = new Vector3(MathF.Sin(polar) * MathF.Cos(lon), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(lon));
+            return (n * 0.5f, n);
+        });
+        return grid;
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    public void A_sphere_costs_well_under_a_grid_of_its_segments_and_stays_near_the_true_sphere(int segments)
+    {
+        var grid = GridSphere(segments);
+        var sphere = MeshBuilder.Sphere(segments);
+        Assert.All(sphere.Positions, p => Assert.Equal(0.5f, p.Length(), 4));
+        Assert.True(sphere.TriangleCount <= grid.TriangleCount * 0.67f, $"{segments} segments: {sphere.TriangleCount} triangles against the grid's {grid.TriangleCount}");
+        Assert.True(sphere.VertexCount <= grid.VertexCount * 0.85f, $"{segments} segments: {sphere.VertexCount} vertices against the grid's {grid.VertexCount}");
+        // It dips further between its vertices than the grid, but at the largest size this many
+        // segments keep their edges within the tolerance it stays within a little over two pixels.
+        float largest = MeshDetail.TolerancePixels / (1f - MathF.Cos(MathF.PI / segments));
+        Assert.True(Dip(sphere) * 2f * largest <= 2.2f, $"{segments} segments: {Dip(sphere) * 2f * largest:0.00} px off at a radius of {largest:0} px");
+    }
+
+    public static TheoryData<int, int, int> Cells => new() { { 1, 1, 1 }, { 2, 3, 4 }, { 16, 1, 16 } };
+
+    [Theory]
+    [MemberData(nameof(Cells))]
+    public void Boxes_split_into_cells_keep_their_shape(int x, int y, int z)
+    {
+        var cells = new BoxCells(x, y, z);
+        var box = MeshBuilder.Build(Mesh.Box, cells: cells);
+        // Each pair of faces is its two axes' cells, two triangles a cell.
+        Assert.Equal(2 * 2 * (x * y + y * z + z * x), box.TriangleCount);
+        Assert.All(box.Positions, p => Assert.Equal(0.5f, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))), 5));
+        var (min, max) = box.Bounds();
+        Assert.Equal(new Vector3(-0.5f), min, new VectorClose(1e-5f));
+        Assert.Equal(new Vector3(0.5f), max, new VectorClose(1e-5f));
+
+        const float r = 0.15f;
+        var rounded = MeshBuilder.RoundedBox(r, 2, cells);
+        var inner = new Vector3(0.5f - r);
+        Assert.All(rounded.Positions, p => Assert.Equal(r, Vector3.Distance(p, Vector3.Clamp(p, -inner, inner)), 3));
+        // Along each axis: the two rounded bands of two cells, and the flat middle's own cells.
+        int Across(int n) => 2 * 2 + n;
+        Assert.Equal(2 * 2 * (Across(x) * Across(y) + Across(y) * Across(z) + Across(z) * Across(x)), rounded.TriangleCount);
+    }
+
     [Fact]
     public void Custom_meshes_keep_their_triangles_and_large_ones_are_unrolled()
     {

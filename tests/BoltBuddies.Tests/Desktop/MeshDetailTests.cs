@@ -45,4 +45,15 @@ public sealed class MeshDetailTests
             last = n;
         }
     }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(float.NaN, 1)]
+    [InlineData(MeshDetail.CellPixels, 1)]
+    [InlineData(MeshDetail.CellPixels + 1f, 2)]
+    [InlineData(MeshDetail.CellPixels * 4f, 4)]
+    [InlineData(MeshDetail.CellPixels * 4f + 1f, 8)]
+    [InlineData(1e6f, 16)] // past what the finest step covers: the finest step
+    public void A_flat_face_is_split_into_the_fewest_cells_no_longer_than_the_limit(float pixels, int expected) =>
+        Assert.Equal(expected, MeshDetail.CellsFor(pixels));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BoltBuddies.Desktop.Rendering;
 using BoltBuddies.Desktop.Window;
 using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
@@ -46,13 +47,13 @@ public sealed class SceneDrawingTests : IDisposable
         }
     });
 
-    private PngReader.Image Shoot(string name, Action<Scene> build)
+    private PngReader.Image Shoot(string name, Action<Scene> build, SceneShaderSource.Lighting? lighting = null)
     {
         var world = new World(new WorldOptions { Seed = 1 });
         world.RegisterScene(new DelegateScene("View", build));
         world.LoadSceneNow("View");
         var shot = Path.Combine(_dir, name + ".png");
-        var result = DesktopWindow.Run(world, new DesktopSettings { DataFolder = _dir, MaxFrames = 3, ScreenshotPath = shot });
+        var result = DesktopWindow.Run(world, new DesktopSettings { DataFolder = _dir, MaxFrames = 3, ScreenshotPath = shot, Lighting = lighting });
         Assert.True(result.Opened && result.Error == null, result.Error);
         return PngReader.Read(shot);
     }
@@ -81,7 +82,7 @@ public sealed class SceneDrawingTests : IDisposable
     }
 
     // A white wall in the dark (no sun, faint ambient) with n equal red lamps just in front of it.
-    private PngReader.Image DrawLamps(int lamps) => Shoot("lamps" + lamps, s =>
+    private PngReader.Image DrawLamps(int lamps, SceneShaderSource.Lighting lighting) => Shoot($"lamps{lamps}-{lighting}", s =>
     {
         s.CreateObject("Main Camera").AddComponent<Camera>();
         var sun = s.CreateObject("Sun").AddComponent<DirectionalLight>();
@@ -101,21 +102,74 @@ public sealed class SceneDrawingTests : IDisposable
             lamp.Intensity = 0.3f;
             lamp.Range = 6f;
         }
-    });
+    }, lighting);
 
-    [WindowFact]
-    public void Every_lamp_in_view_lights_the_scene_up_to_the_most_the_shader_takes()
+    [WindowTheory]
+    [InlineData(SceneShaderSource.Lighting.PerPixel)]
+    [InlineData(SceneShaderSource.Lighting.PerVertex)]
+    public void Every_lamp_in_view_lights_the_scene_up_to_the_most_the_shader_takes(SceneShaderSource.Lighting lighting)
     {
         // The lighting is compiled once per number of lamps: each copy must add every one of its lamps.
         var reds = new List<int>();
         for (int lamps = 0; lamps <= 5; lamps++)
         {
-            var image = DrawLamps(lamps);
+            var image = DrawLamps(lamps, lighting);
             reds.Add(Rgb(image.Pixel(image.Width / 2, image.Height / 2)).r);
         }
         for (int lamps = 1; lamps <= 4; lamps++)
             Assert.True(reds[lamps] >= reds[lamps - 1] + 20, $"lamp {lamps} adds no light: red by lamp count {string.Join(", ", reds)}");
         Assert.True(Math.Abs(reds[5] - reds[4]) <= 2, $"a fifth lamp changed the light (the shader takes four): {string.Join(", ", reds)}");
+    }
+
+    // A grey slab filling the view from above at a slant (as the bench's mat in a mini-game),
+    // a warm lamp over it as the workshop's and the sun glancing off it: a pool of light and a
+    // highlight on one flat face, which has vertices only at its edges.
+    private PngReader.Image DrawPool(SceneShaderSource.Lighting lighting, float away) => Shoot($"pool-{lighting}-{away}", s =>
+    {
+        var cam = s.CreateObject("Main Camera");
+        cam.Transform.Position = new Vector3(0, 0.5f, 0.5f) + new Vector3(0, 1.1f, -1.7f) * away;
+        cam.Transform.Rotation = Rotations.Euler(45, 0, 0);
+        cam.AddComponent<Camera>();
+        var sun = s.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(40, 10, 0);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 0.6f;
+        light.Ambient = new Color4(0.2f, 0.2f, 0.25f);
+        var lamp = s.CreateObject("Lamp");
+        lamp.Transform.Position = new Vector3(0.2f, 1.1f, 0.5f);
+        var bulb = lamp.AddComponent<PointLight>();
+        bulb.Color = new Color4(1f, 0.85f, 0.6f);
+        bulb.Intensity = 1.2f;
+        bulb.Range = 2.2f;
+        var slab = s.CreateObject("Slab");
+        slab.Transform.Position = new Vector3(0, -0.05f, 0.5f);
+        slab.Transform.LocalScale = new Vector3(3, 0.1f, 3);
+        var mr = slab.AddComponent<MeshRenderer>();
+        mr.Material = new Material(new Color4(0.6f, 0.6f, 0.6f));
+        mr.CastShadow = false;
+    }, lighting);
+
+    // Near, the slab fills the view and is split for its size on screen; far, it is small on
+    // screen and split for the lamp's pool alone.
+    [WindowTheory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void Lit_per_vertex_a_lamps_pool_on_a_flat_face_reads_as_lit_per_pixel(float away)
+    {
+        var pixel = DrawPool(SceneShaderSource.Lighting.PerPixel, away);
+        var vertex = DrawPool(SceneShaderSource.Lighting.PerVertex, away);
+        int worst = 0, brightest = 0, darkest = 255;
+        for (int y = 0; y < pixel.Height; y += 4)
+            for (int x = 0; x < pixel.Width; x += 4)
+            {
+                var (r, g, b) = Rgb(pixel.Pixel(x, y));
+                var (r2, g2, b2) = Rgb(vertex.Pixel(x, y));
+                worst = Math.Max(worst, Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2))));
+                brightest = Math.Max(brightest, r);
+                darkest = Math.Min(darkest, r);
+            }
+        Assert.True(brightest - darkest > 40, $"no pool of light to compare: red from {darkest} to {brightest}");
+        Assert.True(worst <= 16, $"lit per vertex, a pixel is {worst} levels off its colour lit per pixel");
     }
 
     // An outline ghost (where a part is to go) lying behind an opaque wall, as an outline lies
