@@ -14,7 +14,7 @@ namespace BoltBuddies.Bench.Tweens;
 /// again after, the two stages must hold the very same values, or the bench fails: the kernel
 /// does the engine's arithmetic, nothing less.
 ///
-///   dotnet run -c Release --project bench/BoltBuddies.Bench -- tween-floor [--frames 400] [--rounds 5] [--case NAME]
+///   dotnet run -c Release --project bench/BoltBuddies.Bench -- tween-floor [--frames 400] [--rounds 5] [--case NAME]...
 /// </summary>
 public static class TweenFloorBench
 {
@@ -32,8 +32,8 @@ public static class TweenFloorBench
     {
         int frames = Math.Max(1, BenchArgs.Int(args, "--frames", 400));
         int rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 5));
-        int only = Array.IndexOf(args, "--case");
-        var cases = only >= 0 && only + 1 < args.Length ? new[] { args[only + 1] } : Cases;
+        var chosen = args.Select((a, i) => (a, i)).Where(p => p.a == "--case" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToArray();
+        var cases = chosen.Length > 0 ? chosen : Cases;
 
         string loadBefore = LoadAverage();
         Console.WriteLine($"tween-floor: {TweenCases.Live:N0} live tweens on {TweenCases.Live:N0} objects, default ease, {rounds} rounds of {frames} frames a side, load {loadBefore}");

@@ -8,11 +8,13 @@ using BoltBuddies.Engine.Tweens;
 namespace BoltBuddies.Bench.Tweens;
 
 /// <summary>
-/// The floor under each tween case: the same arithmetic on a plain array of structs, with no
-/// tween engine at all (no handles, pool, states, alive checks or callbacks), writing to the same
-/// targets through their public setters. Each kernel gives bit for bit the values the engine gives
-/// for its case (the floor bench checks it), so engine time over kernel time is what the engine's
-/// own bookkeeping costs.
+/// The floor under each tween case: what a tween of that kind has to do, written as a plain loop
+/// over an array of structs with no tween engine at all (no handles, pool, states, kinds or
+/// callbacks): its clock, its curve, the check that its target is still there, and the write
+/// through the target's own setter, right for any target (a world move under a parent goes into
+/// the parent's space). Each kernel gives bit for bit the values the engine gives for its case
+/// (the floor bench checks it), so engine time over kernel time is what the engine's own
+/// bookkeeping costs.
 /// </summary>
 internal abstract class TweenKernel
 {
@@ -21,7 +23,7 @@ internal abstract class TweenKernel
     public static TweenKernel For(string kind, TweenStage stage) => kind switch
     {
         TweenCases.LocalMove => new Plain<SetLocalPosition>(kind, stage),
-        TweenCases.WorldMove => new Plain<SetRootPosition>(kind, stage),
+        TweenCases.WorldMove => new Plain<SetPosition>(kind, stage),
         TweenCases.Scale => new Plain<SetScale>(kind, stage),
         TweenCases.Mixed => new Mixed(stage),
         TweenCases.ParentedMove => new UnderParent(stage),
@@ -94,10 +96,9 @@ internal abstract class TweenKernel
         public readonly void Write(Transform target, Vector3 value) => target.LocalPosition = value;
     }
 
-    /// <summary>The world position of an object without a parent is its local one.</summary>
-    private struct SetRootPosition : IWrite
+    private struct SetPosition : IWrite
     {
-        public readonly void Write(Transform target, Vector3 value) => target.LocalPosition = value;
+        public readonly void Write(Transform target, Vector3 value) => target.Position = value;
     }
 
     private struct SetScale : IWrite
@@ -105,7 +106,7 @@ internal abstract class TweenKernel
         public readonly void Write(Transform target, Vector3 value) => target.LocalScale = value;
     }
 
-    /// <summary>Moves and scales of transforms (world moves of objects without a parent).</summary>
+    /// <summary>Moves and scales of transforms.</summary>
     private sealed class Plain<TWrite> : TweenKernel where TWrite : struct, IWrite
     {
         private readonly Tween<Transform, Vector3>[] _tweens = new Tween<Transform, Vector3>[TweenCases.Live];
@@ -126,6 +127,7 @@ internal abstract class TweenKernel
             for (int i = 0; i < tweens.Length; i++)
             {
                 ref var w = ref tweens[i];
+                if (w.Target.OwnerDestroyed) continue;
                 float k = w.Clock.Advance(dt);
                 default(TWrite).Write(w.Target, Lerp(w.From, w.To, k));
             }
@@ -141,7 +143,7 @@ internal abstract class TweenKernel
         _ => (new Vector3(TweenCases.FloatFrom, 0, 0), new Vector3(TweenCases.FloatTo, 0, 0)),
     };
 
-    /// <summary>Local moves, world moves of objects without a parent, scales and numbers, in turn.</summary>
+    /// <summary>Local moves, world moves, scales and numbers, in turn.</summary>
     private sealed class Mixed : TweenKernel
     {
         private const byte LocalMove = 0, WorldMove = 1, Scale = 2, Float = 3;
@@ -169,11 +171,13 @@ internal abstract class TweenKernel
             for (int i = 0; i < tweens.Length; i++)
             {
                 ref var w = ref tweens[i];
+                byte kind = kinds[i];
+                if (kind != Float && w.Target.OwnerDestroyed) continue;
                 float k = w.Clock.Advance(dt);
-                switch (kinds[i])
+                switch (kind)
                 {
-                    case LocalMove:
-                    case WorldMove: w.Target.LocalPosition = Lerp(w.From, w.To, k); break; // the objects have no parent
+                    case LocalMove: w.Target.LocalPosition = Lerp(w.From, w.To, k); break;
+                    case WorldMove: w.Target.Position = Lerp(w.From, w.To, k); break;
                     case Scale: w.Target.LocalScale = Lerp(w.From, w.To, k); break;
                     default: _setter(Lerp(w.From.X, w.To.X, k)); break;
                 }
@@ -181,7 +185,10 @@ internal abstract class TweenKernel
         }
     }
 
-    /// <summary>World moves of objects under a parent: the point goes into the parent's space, the inverse of its rotation worked out once a frame.</summary>
+    /// <summary>
+    /// World moves of objects under a parent: the point goes into the parent's space, with the
+    /// inverse of the parent's rotation worked out once a frame for a parent that is a root.
+    /// </summary>
     private sealed class UnderParent : TweenKernel
     {
         private readonly Tween<Transform, Vector3>[] _tweens = new Tween<Transform, Vector3>[TweenCases.Live];
@@ -204,19 +211,27 @@ internal abstract class TweenKernel
             for (int i = 0; i < tweens.Length; i++)
             {
                 ref var w = ref tweens[i];
+                var tr = w.Target;
+                if (tr.OwnerDestroyed) continue;
                 float k = w.Clock.Advance(dt);
-                var p = w.Target.Parent!;
+                var world = Lerp(w.From, w.To, k);
+                var p = tr.Parent;
+                if (p == null || p.Parent != null)
+                {
+                    tr.Position = world;
+                    continue;
+                }
                 if (!ReferenceEquals(p, parent))
                 {
                     parent = p;
                     inverse = Quaternion.Inverse(p.LocalRotation);
                 }
-                w.Target.LocalPosition = Transform.FromParentSpace(Lerp(w.From, w.To, k), inverse, p.LocalPosition, p.LocalScale);
+                tr.LocalPosition = Transform.FromParentSpace(world, inverse, p.LocalPosition, p.LocalScale);
             }
         }
     }
 
-    /// <summary>World turns of root objects, the short way round, with the span of each turn set up once.</summary>
+    /// <summary>World turns, the short way round, with the span of each turn set up once.</summary>
     private sealed class Turns : TweenKernel
     {
         private struct Turn
@@ -249,6 +264,7 @@ internal abstract class TweenKernel
             {
                 ref var turn = ref turns[i];
                 ref var w = ref turn.Tween;
+                if (w.Target.OwnerDestroyed) continue;
                 float k = w.Clock.Advance(dt);
                 w.Target.Rotation = k == 1f ? w.To : k == 0f ? w.From : turn.Span.At(w.From, w.To, k);
             }
@@ -275,6 +291,7 @@ internal abstract class TweenKernel
             for (int i = 0; i < tweens.Length; i++)
             {
                 ref var w = ref tweens[i];
+                if (!w.Target.IsAlive) continue;
                 float k = w.Clock.Advance(dt);
                 w.Target.TweenColor = new Color4(Lerp(w.From.R, w.To.R, k), Lerp(w.From.G, w.To.G, k), Lerp(w.From.B, w.To.B, k), Lerp(w.From.A, w.To.A, k));
             }
@@ -355,6 +372,7 @@ internal abstract class TweenKernel
             for (int i = 0; i < hints.Length; i++)
             {
                 ref var h = ref hints[i];
+                if (h.Target.OwnerDestroyed) continue;
                 float time = h.Time + dt;
                 int at = h.Step;
                 ref var step = ref steps[i * Steps + at];

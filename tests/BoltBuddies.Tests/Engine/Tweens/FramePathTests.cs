@@ -22,6 +22,11 @@ public class FramePathTests
         public readonly MeshRenderer Mesh;
         public readonly UIImage Image;
         public float Number;
+        /// <summary>Three of each, for runs of tweens of one sort.</summary>
+        public readonly Transform[] Crowd, CrowdUnderRoot;
+        public readonly MeshRenderer[] CrowdMeshes;
+        public readonly UIImage[] CrowdImages;
+        public readonly float[] Numbers = new float[3];
 
         public Stage()
         {
@@ -43,6 +48,21 @@ public class FramePathTests
             Mesh = Loose.GameObject.AddComponent<MeshRenderer>();
             Mesh.Material = new Material(new Color4(0.2f, 0.4f, 0.6f, 1f));
             Image = Loose.GameObject.AddComponent<UIImage>();
+            Crowd = new Transform[3];
+            CrowdUnderRoot = new Transform[3];
+            CrowdMeshes = new MeshRenderer[3];
+            CrowdImages = new UIImage[3];
+            for (int i = 0; i < 3; i++)
+            {
+                Crowd[i] = Rig.NewObject("crowd" + i, new Vector3(i, -i, 2 * i));
+                Crowd[i].Rotation = Rotations.Euler(10 * i, 20, -5 * i);
+                CrowdUnderRoot[i] = Rig.NewObject("crowd under root" + i);
+                CrowdUnderRoot[i].SetParent(Root, keepWorld: false);
+                CrowdUnderRoot[i].LocalPosition = new Vector3(i, 1, -i);
+                CrowdMeshes[i] = Crowd[i].GameObject.AddComponent<MeshRenderer>();
+                CrowdMeshes[i].Material = new Material(new Color4(0.1f * i, 0.4f, 0.6f, 1f));
+                CrowdImages[i] = Crowd[i].GameObject.AddComponent<UIImage>();
+            }
         }
 
         /// <summary>What other code does to the root between two tween phases.</summary>
@@ -61,6 +81,9 @@ public class FramePathTests
 
     private static TweenHandle[] One(TweenHandle h) => new[] { h };
 
+    /// <summary>One tween on each of three targets, started one after the other: a run of one sort.</summary>
+    private static TweenHandle[] Run<T>(T[] targets, Func<T, int, TweenHandle> start) => targets.Select(start).ToArray();
+
     public static TheoryData<Way, Ease> Ways()
     {
         var ways = new Way[]
@@ -76,6 +99,33 @@ public class FramePathTests
             new("mesh colour", s => One(s.Rig.Tweens.Color(s.Mesh, new Color4(1f, 0.5f, 0.25f, 0.5f), 0.75f)), s => s.Mesh.Material.Color),
             new("image colour", s => One(s.Rig.Tweens.Color(s.Image, new Color4(1f, 0.5f, 0.25f, 0.5f), 0.75f)), s => s.Image.Color),
             new("number", s => One(s.Rig.Tweens.Float(-3f, 5f, 0.75f, v => s.Number = v)), s => s.Number),
+            // Runs of one sort take loops made for that sort.
+            new("a run of local moves", s => Run(s.Crowd, (t, i) => s.Rig.Tweens.MoveLocal(t, new Vector3(4, -2, i), 0.75f - 0.125f * i)),
+                s => s.Crowd.Select(t => t.LocalPosition).ToArray()),
+            new("a run of world moves", s => Run(s.Crowd, (t, i) => s.Rig.Tweens.Move(t, new Vector3(4, -2, i), 0.75f - 0.125f * i)),
+                s => s.Crowd.Select(t => t.LocalPosition).ToArray()),
+            new("a run of world moves under a moving root", s => Run(s.CrowdUnderRoot, (t, i) => s.Rig.Tweens.Move(t, new Vector3(4, -2, i), 0.75f - 0.125f * i)),
+                s => s.CrowdUnderRoot.Select(t => t.LocalPosition).ToArray()),
+            new("a run of scales", s => Run(s.Crowd, (t, i) => s.Rig.Tweens.Scale(t, new Vector3(3, 0.5f, i), 0.75f - 0.125f * i)),
+                s => s.Crowd.Select(t => t.LocalScale).ToArray()),
+            new("a run of world turns", s => Run(s.Crowd, (t, i) => s.Rig.Tweens.Rotate(t, new Vector3(-40, 170, 5 * i), 0.75f - 0.125f * i)),
+                s => s.Crowd.Select(t => t.LocalRotation).ToArray()),
+            new("a run of mesh colours", s => Run(s.CrowdMeshes, (m, i) => s.Rig.Tweens.Color(m, new Color4(1f, 0.5f, 0.25f * i, 0.5f), 0.75f - 0.125f * i)),
+                s => s.CrowdMeshes.Select(m => m.Material.Color).ToArray()),
+            new("a run of image colours", s => Run(s.CrowdImages, (m, i) => s.Rig.Tweens.Color(m, new Color4(1f, 0.5f, 0.25f * i, 0.5f), 0.75f - 0.125f * i)),
+                s => s.CrowdImages.Select(m => m.Color).ToArray()),
+            new("a run of numbers", s => Run(new[] { 0, 1, 2 }, (k, i) => s.Rig.Tweens.Float(-3f, 5f + i, 0.75f - 0.125f * i, v => s.Numbers[k] = v)),
+                s => s.Numbers.ToArray()),
+            // A turn of the root between two runs of its children's moves: the second run must
+            // not go through the inverse the first one used.
+            new("runs of world moves split by a turn of their root", s => new[]
+            {
+                s.Rig.Tweens.Move(s.CrowdUnderRoot[0], new Vector3(4, -2, 1), 0.75f),
+                s.Rig.Tweens.Move(s.CrowdUnderRoot[1], new Vector3(-4, 2, 0), 0.625f),
+                s.Rig.Tweens.Rotate(s.Root, new Vector3(0, 90, 45), 0.5f),
+                s.Rig.Tweens.Move(s.CrowdUnderRoot[2], new Vector3(1, 1, 1), 0.5f),
+                s.Rig.Tweens.Move(s.CrowdUnderRoot[0], new Vector3(2, 0, 1), 0.375f),
+            }, s => s.CrowdUnderRoot.Select(t => t.LocalPosition).Append(new Vector3(s.Root.LocalRotation.X, s.Root.LocalRotation.Y, s.Root.LocalRotation.Z)).ToArray()),
             // The root turns and moves in the middle of its children's moves: each of them must
             // see the root as it is at its own turn.
             new("world moves around a tween of their root", s => new[]

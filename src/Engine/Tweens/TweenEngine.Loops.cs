@@ -1,0 +1,329 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using BoltBuddies.Engine.Core;
+
+namespace BoltBuddies.Engine.Tweens;
+
+// The frame loops: plain frames of Direct tweens (a running tween without delay or OnUpdate,
+// inside its current play, on the Linear or OutQuad ease) taken many at a time. A run of tweens
+// of one sort (the same header: kind, ease, state and target kind) goes through a loop made for
+// that sort alone; tweens of mixed sorts through one that takes them all. Whatever a loop does
+// not take is left, untouched, to the per-tween paths in TweenEngine.cs.
+public sealed partial class TweenEngine
+{
+    /// <summary>
+    /// One sort of plain frame, as a struct so that <see cref="RunLoop{TLoop, TCurve}"/> is compiled for
+    /// each sort on its own: the sort's checks and its write are then straight code in the loop.
+    /// </summary>
+    private interface IFrameLoop
+    {
+        /// <summary>Whether the loop takes this tween; <paramref name="header"/> is that of the tween the run began with.</summary>
+        bool Takes(ref TweenCore t, uint header);
+
+        /// <summary>Whether this tween's frame runs outside code (a number's setter), which may start, kill or complete tweens.</summary>
+        bool CallsOut(ref TweenCore t);
+
+        /// <summary>
+        /// Puts the tween at <paramref name="time"/> with eased progress <paramref name="k"/>;
+        /// false, touching nothing, when its target is gone or is not one this loop takes.
+        /// </summary>
+        bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k);
+    }
+
+    /// <summary>
+    /// Takes the run of tweens from entry <paramref name="i"/> on, with <paramref name="w"/>
+    /// entries kept so far, through the loop for their sort; returns the entry where it stopped
+    /// and leaves the kept count in <see cref="_scanKept"/>. Returns <paramref name="i"/> when no
+    /// loop takes that entry.
+    /// </summary>
+    private int StepLoop(int i, int w, float dt)
+    {
+        var e = _active[i];
+        ref var t = ref _core[e.Index];
+        if (t.Generation != e.Generation || t.State != DirectRunning) return i;
+        if (!NextIsAlike(i, t.Header)) return RunLoop<AnySort, EachOwnCurve>(i, w, dt, 0u, new AnySort());
+        uint header = t.Header;
+        var ease = t.Ease;
+        switch (t.Kind)
+        {
+            case TweenKind.LocalPosition: return RunOfOne(i, w, dt, header, ease, new LocalMoves());
+            case TweenKind.Scale: return RunOfOne(i, w, dt, header, ease, new Scales());
+            case TweenKind.Position:
+                var parent = t.AsTransform().Parent;
+                if (parent == null) return RunOfOne(i, w, dt, header, ease, new RootMoves());
+                // Deeper down, the general setter.
+                return parent.Parent == null ? RunOfOne(i, w, dt, header, ease, new MovesUnderRoot()) : i;
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation:
+                return RunOfOne(i, w, dt, header, ease, new Turns());
+            case TweenKind.Color:
+                return t.TargetKind == TargetKind.MeshColour
+                    ? RunOfOne(i, w, dt, header, ease, new MeshColours())
+                    : RunOfOne(i, w, dt, header, ease, new ComponentColours());
+            case TweenKind.Float: return RunOfOne(i, w, dt, header, ease, new Numbers());
+            default: return i;
+        }
+    }
+
+    /// <summary>A run of one sort, whose ease is part of its header: the loop is made for that ease too.</summary>
+    private int RunOfOne<TLoop>(int i, int w, float dt, uint header, Ease ease, TLoop loop) where TLoop : struct, IFrameLoop =>
+        ease == Ease.Linear ? RunLoop<TLoop, LinearCurve>(i, w, dt, header, loop) : RunLoop<TLoop, OutQuadCurve>(i, w, dt, header, loop);
+
+    /// <summary>The ease of a frame loop (one of the <see cref="IsLoopEase"/> curves).</summary>
+    private interface ILoopCurve
+    {
+        float At(ref TweenCore t, float p);
+    }
+
+    private struct LinearCurve : ILoopCurve
+    {
+        public readonly float At(ref TweenCore t, float p) => p;
+    }
+
+    private struct OutQuadCurve : ILoopCurve
+    {
+        public readonly float At(ref TweenCore t, float p) => Eases.OutQuad(p);
+    }
+
+    /// <summary>Each tween's own curve, for runs of mixed sorts.</summary>
+    private struct EachOwnCurve : ILoopCurve
+    {
+        public readonly float At(ref TweenCore t, float p) => LoopEase(t.Ease, p);
+    }
+
+    /// <summary>Whether the entry after <paramref name="i"/> is a tween with the same header, so a run of one sort begins here.</summary>
+    private bool NextIsAlike(int i, uint header)
+    {
+        if (i + 1 >= _scanEnd) return false;
+        var next = _active[i + 1];
+        return next.Index >= 0 && _core[next.Index].Header == header;
+    }
+
+    /// <summary>
+    /// The frame loop. Outside code (a number's setter) may replace the arrays: before it runs,
+    /// the position is saved for <see cref="EndScan"/>, and after it the arrays are read again.
+    /// Sorts that call out nowhere leave no call in the loop, so the JIT keeps its state in registers.
+    /// </summary>
+    // Never inlined: compiled on its own, the loop's state (the sort's struct included) stays in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunLoop<TLoop, TCurve>(int i, int w, float dt, uint header, TLoop loop)
+        where TLoop : struct, IFrameLoop where TCurve : struct, ILoopCurve
+    {
+        // Spans with their lengths in registers, the entries cut to those of this pass: the loop
+        // condition and the index test below are then all the bounds checks it needs.
+        var active = _active.AsSpan(0, _scanEnd);
+        var core = _core.AsSpan();
+        for (; (uint)i < (uint)active.Length; i++)
+        {
+            var e = active[i];
+            // Also stops at a sequence, whose entry is negative.
+            if ((uint)e.Index >= (uint)core.Length) break;
+            ref var t = ref core[e.Index];
+            if (t.Generation != e.Generation || !loop.Takes(ref t, header)) break;
+            float time = t.Time + dt;
+            if (time >= t.Duration) break;
+            float k = default(TCurve).At(ref t, t.ProgressBase + time * t.ProgressRate);
+            if (loop.CallsOut(ref t))
+            {
+                _scanAt = i;
+                _scanKept = w;
+                loop.Step(this, ref t, e.Index, time, k);
+                active = _active.AsSpan(0, _scanEnd);
+                core = _core.AsSpan();
+            }
+            else if (!loop.Step(this, ref t, e.Index, time, k)) break;
+            // Read again rather than kept from above: nothing of this entry has to stay live across a call.
+            if (w != i) active[w] = active[i];
+            w++;
+        }
+        _scanKept = w;
+        return i;
+    }
+
+    private struct LocalMoves : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var tr = t.AsTransform();
+            if (tr.OwnerDestroyed) return false;
+            t.Time = time;
+            tr.LocalPosition = Lerp(t.From, t.To, k);
+            return true;
+        }
+    }
+
+    private struct Scales : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var tr = t.AsTransform();
+            if (tr.OwnerDestroyed) return false;
+            t.Time = time;
+            tr.LocalScale = Lerp(t.From, t.To, k);
+            return true;
+        }
+    }
+
+    /// <summary>World moves of objects without a parent, whose world position is the local one.</summary>
+    private struct RootMoves : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var tr = t.AsTransform();
+            if (tr.OwnerDestroyed || tr.Parent != null) return false;
+            t.Time = time;
+            tr.LocalPosition = Lerp(t.From, t.To, k);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// World moves of objects whose parent is a root, through the inverse of the root's rotation,
+    /// kept while the rotation has the very same bits (checked each time, so the root may move
+    /// every frame, even by a tween in the same pass), its position and scale read fresh: the
+    /// result is what <see cref="Transform.InverseTransformPoint"/> gives.
+    /// </summary>
+    private struct MovesUnderRoot : IFrameLoop
+    {
+        private ParentInverse _inverse;
+
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var tr = t.AsTransform();
+            var root = tr.Parent;
+            if (tr.OwnerDestroyed || root == null || root.Parent != null) return false;
+            t.Time = time;
+            if (!_inverse.IsFor(root)) _inverse = new ParentInverse(root);
+            tr.LocalPosition = _inverse.InverseTransformPoint(root, Lerp(t.From, t.To, k));
+            return true;
+        }
+    }
+
+    /// <summary>Local turns, and world turns of objects without a parent.</summary>
+    private struct Turns : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var tr = t.AsTransform();
+            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return false;
+            t.Time = time;
+            // Without a parent the world rotation is the local one.
+            tr.LocalRotation = Slerp(ref t, ref engine._extra[slot], k);
+            return true;
+        }
+    }
+
+    /// <summary>Colours of meshes, which live in their materials.</summary>
+    private struct MeshColours : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            var mesh = t.AsMesh();
+            if (!mesh.IsAlive) return false;
+            t.Time = time;
+            mesh.TweenColor = ColorAt(ref t, k);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Colours of the engine's other colour components: alive exactly while the component is, and
+    /// their setters only store the colour (see <see cref="IComponentColorTarget"/>).
+    /// </summary>
+    private struct ComponentColours : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            if (!t.AsComponent().IsAlive) return false;
+            t.Time = time;
+            t.AsColour().TweenColor = ColorAt(ref t, k);
+            return true;
+        }
+    }
+
+    /// <summary>Numbers linked to nothing: the setter is the target.</summary>
+    private struct Numbers : IFrameLoop
+    {
+        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool CallsOut(ref TweenCore t) => true;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            t.Time = time;
+            t.AsSetter()(Lerp(t.From.X, t.To.X, k));
+            return true;
+        }
+    }
+
+    /// <summary>Tweens of every sort above, mixed.</summary>
+    private struct AnySort : IFrameLoop
+    {
+        private MovesUnderRoot _underRoot;
+
+        public readonly bool Takes(ref TweenCore t, uint header) => t.State == DirectRunning;
+        public readonly bool CallsOut(ref TweenCore t) => t.Kind == TweenKind.Float;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        {
+            switch (t.Kind)
+            {
+                case TweenKind.LocalPosition: return default(LocalMoves).Step(engine, ref t, slot, time, k);
+                case TweenKind.Scale: return default(Scales).Step(engine, ref t, slot, time, k);
+                case TweenKind.Position:
+                    return t.AsTransform().Parent == null
+                        ? default(RootMoves).Step(engine, ref t, slot, time, k)
+                        : _underRoot.Step(engine, ref t, slot, time, k);
+                case TweenKind.Rotation:
+                case TweenKind.LocalRotation:
+                    return default(Turns).Step(engine, ref t, slot, time, k);
+                case TweenKind.Color:
+                    return t.TargetKind == TargetKind.MeshColour
+                        ? default(MeshColours).Step(engine, ref t, slot, time, k)
+                        : default(ComponentColours).Step(engine, ref t, slot, time, k);
+                case TweenKind.Float: return default(Numbers).Step(engine, ref t, slot, time, k);
+                default: return false;
+            }
+        }
+    }
+
+    /// <summary>Kinds and targets whose plain frames the loops take.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsDirectKind(TweenKind kind, TargetKind target) => kind switch
+    {
+        TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale or TweenKind.Rotation or TweenKind.LocalRotation =>
+            target == TargetKind.Transform,
+        TweenKind.Color => target is TargetKind.MeshColour or TargetKind.ComponentColour,
+        TweenKind.Float => true,
+        _ => false,
+    };
+}
