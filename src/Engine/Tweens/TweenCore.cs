@@ -127,6 +127,17 @@ internal struct TweenCore
     public readonly IScaleTarget AsScale() => As<IScaleTarget>(_targetKind == TargetKind.Scale);
     public readonly ITweenTarget AsTweenTarget() => As<ITweenTarget>(_targetKind is >= TargetKind.Colour and <= TargetKind.Link);
 
+    /// <summary>
+    /// The target as what its tag stands for, without testing the tag again: only for the frame
+    /// loops, which hand a tween to a reader only after testing its tag (see TweenEngine.Loops).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly T InRun<T>() where T : class
+    {
+        Debug.Assert(_target is T, $"A target tagged {_targetKind} is a {_target?.GetType().Name}.");
+        return Unsafe.As<T>(_target!);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly T As<T>(bool tagged) where T : class
     {

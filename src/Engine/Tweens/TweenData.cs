@@ -119,6 +119,7 @@ internal struct SlerpSpan
         return span;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Quaternion At(Quaternion from, Quaternion to, float k)
     {
         float s1, s2;

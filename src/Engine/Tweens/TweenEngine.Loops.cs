@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Engine.Tweens;
 
@@ -9,6 +10,11 @@ namespace BoltBuddies.Engine.Tweens;
 // of one sort (the same header: kind, ease, state and target kind) goes through a loop made for
 // that sort alone; tweens of mixed sorts through one that takes them all. Whatever a loop does
 // not take is left, untouched, to the per-tween paths in TweenEngine.cs.
+//
+// The loops read targets with TweenCore.InRun, which does not test the tag again: every tween a
+// loop hands to a sort's Step has had its tag tested in release builds, once for the first
+// tween of a run (RunOfOne) and through the header compare for the rest, or one by one in the
+// mixed loop (AnySort).
 public sealed partial class TweenEngine
 {
     /// <summary>
@@ -17,17 +23,28 @@ public sealed partial class TweenEngine
     /// </summary>
     private interface IFrameLoop
     {
-        /// <summary>Whether the loop takes this tween; <paramref name="header"/> is that of the tween the run began with.</summary>
+        /// <summary>
+        /// Whether the loop takes this tween; <paramref name="header"/> is that of the tween the
+        /// run began with. A tween it takes has the target tag its Step reads.
+        /// </summary>
         bool Takes(ref TweenCore t, uint header);
-
-        /// <summary>Whether this tween's frame runs outside code (a number's setter), which may start, kill or complete tweens.</summary>
-        bool CallsOut(ref TweenCore t);
 
         /// <summary>
         /// Puts the tween at <paramref name="time"/> with eased progress <paramref name="k"/>;
-        /// false, touching nothing, when its target is gone or is not one this loop takes.
+        /// <see cref="Framed.Missed"/>, touching nothing, when its target is gone or is not one this
+        /// loop takes. Before it runs outside code (a number's setter, which may start, kill or
+        /// complete tweens and grow the pools) it saves the loop's place, entry
+        /// <paramref name="at"/> with <paramref name="kept"/> entries kept, for <see cref="EndScan"/>.
         /// </summary>
-        bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k);
+        Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept);
+    }
+
+    private enum Framed : byte
+    {
+        Missed,
+        Stepped,
+        /// <summary>Stepped through outside code: the arrays may have been replaced.</summary>
+        CalledOut,
     }
 
     /// <summary>
@@ -42,32 +59,39 @@ public sealed partial class TweenEngine
         ref var t = ref _core[e.Index];
         if (t.Generation != e.Generation || t.State != DirectRunning) return i;
         if (!NextIsAlike(i, t.Header)) return RunLoop<AnySort, EachOwnCurve>(i, w, dt, 0u, new AnySort());
-        uint header = t.Header;
-        var ease = t.Ease;
         switch (t.Kind)
         {
-            case TweenKind.LocalPosition: return RunOfOne(i, w, dt, header, ease, new LocalMoves());
-            case TweenKind.Scale: return RunOfOne(i, w, dt, header, ease, new Scales());
+            case TweenKind.LocalPosition: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new LocalMoves());
+            case TweenKind.Scale: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new Scales());
             case TweenKind.Position:
                 var parent = t.AsTransform().Parent;
-                if (parent == null) return RunOfOne(i, w, dt, header, ease, new RootMoves());
+                if (parent == null) return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new RootMoves());
                 // Deeper down, the general setter.
-                return parent.Parent == null ? RunOfOne(i, w, dt, header, ease, new MovesUnderRoot()) : i;
+                return parent.Parent == null ? RunOfOne(i, w, dt, ref t, TargetKind.Transform, new MovesUnderRoot()) : i;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
-                return RunOfOne(i, w, dt, header, ease, new Turns());
+                return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new Turns());
             case TweenKind.Color:
                 return t.TargetKind == TargetKind.MeshColour
-                    ? RunOfOne(i, w, dt, header, ease, new MeshColours())
-                    : RunOfOne(i, w, dt, header, ease, new ComponentColours());
-            case TweenKind.Float: return RunOfOne(i, w, dt, header, ease, new Numbers());
+                    ? RunOfOne(i, w, dt, ref t, TargetKind.MeshColour, new MeshColours())
+                    : RunOfOne(i, w, dt, ref t, TargetKind.ComponentColour, new ComponentColours());
+            case TweenKind.Float: return RunOfOne(i, w, dt, ref t, TargetKind.Setter, new Numbers());
             default: return i;
         }
     }
 
-    /// <summary>A run of one sort, whose ease is part of its header: the loop is made for that ease too.</summary>
-    private int RunOfOne<TLoop>(int i, int w, float dt, uint header, Ease ease, TLoop loop) where TLoop : struct, IFrameLoop =>
-        ease == Ease.Linear ? RunLoop<TLoop, LinearCurve>(i, w, dt, header, loop) : RunLoop<TLoop, OutQuadCurve>(i, w, dt, header, loop);
+    /// <summary>
+    /// A run of one sort that begins with <paramref name="first"/>, whose target must have the tag
+    /// <paramref name="tag"/> that the sort reads. The ease is part of the header, so the loop is
+    /// made for that ease too.
+    /// </summary>
+    private int RunOfOne<TLoop>(int i, int w, float dt, ref TweenCore first, TargetKind tag, TLoop loop) where TLoop : struct, IFrameLoop
+    {
+        if (first.TargetKind != tag) return i;
+        return first.Ease == Ease.Linear
+            ? RunLoop<TLoop, LinearCurve>(i, w, dt, first.Header, loop)
+            : RunLoop<TLoop, OutQuadCurve>(i, w, dt, first.Header, loop);
+    }
 
     /// <summary>The ease of a frame loop (one of the <see cref="IsLoopEase"/> curves).</summary>
     private interface ILoopCurve
@@ -100,9 +124,9 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>
-    /// The frame loop. Outside code (a number's setter) may replace the arrays: before it runs,
-    /// the position is saved for <see cref="EndScan"/>, and after it the arrays are read again.
-    /// Sorts that call out nowhere leave no call in the loop, so the JIT keeps its state in registers.
+    /// The frame loop. Outside code (a number's setter) may replace the arrays: after it has run,
+    /// the loop reads them again. Sorts that call out nowhere leave no call in the loop, so the
+    /// JIT keeps its state in registers.
     /// </summary>
     // Never inlined: compiled on its own, the loop's state (the sort's struct included) stays in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -123,15 +147,13 @@ public sealed partial class TweenEngine
             float time = t.Time + dt;
             if (time >= t.Duration) break;
             float k = default(TCurve).At(ref t, t.ProgressBase + time * t.ProgressRate);
-            if (loop.CallsOut(ref t))
+            var framed = loop.Step(this, ref t, e.Index, time, k, i, w);
+            if (framed == Framed.Missed) break;
+            if (framed == Framed.CalledOut)
             {
-                _scanAt = i;
-                _scanKept = w;
-                loop.Step(this, ref t, e.Index, time, k);
                 active = _active.AsSpan(0, _scanEnd);
                 core = _core.AsSpan();
             }
-            else if (!loop.Step(this, ref t, e.Index, time, k)) break;
             // Read again rather than kept from above: nothing of this entry has to stay live across a call.
             if (w != i) active[w] = active[i];
             w++;
@@ -143,32 +165,30 @@ public sealed partial class TweenEngine
     private struct LocalMoves : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var tr = t.AsTransform();
-            if (tr.OwnerDestroyed) return false;
+            var tr = t.InRun<Transform>();
+            if (tr.OwnerDestroyed) return Framed.Missed;
             t.Time = time;
             tr.LocalPosition = Lerp(t.From, t.To, k);
-            return true;
+            return Framed.Stepped;
         }
     }
 
     private struct Scales : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var tr = t.AsTransform();
-            if (tr.OwnerDestroyed) return false;
+            var tr = t.InRun<Transform>();
+            if (tr.OwnerDestroyed) return Framed.Missed;
             t.Time = time;
             tr.LocalScale = Lerp(t.From, t.To, k);
-            return true;
+            return Framed.Stepped;
         }
     }
 
@@ -176,16 +196,15 @@ public sealed partial class TweenEngine
     private struct RootMoves : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var tr = t.AsTransform();
-            if (tr.OwnerDestroyed || tr.Parent != null) return false;
+            var tr = t.InRun<Transform>();
+            if (tr.OwnerDestroyed || tr.Parent != null) return Framed.Missed;
             t.Time = time;
             tr.LocalPosition = Lerp(t.From, t.To, k);
-            return true;
+            return Framed.Stepped;
         }
     }
 
@@ -200,18 +219,17 @@ public sealed partial class TweenEngine
         private ParentInverse _inverse;
 
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var tr = t.AsTransform();
+            var tr = t.InRun<Transform>();
             var root = tr.Parent;
-            if (tr.OwnerDestroyed || root == null || root.Parent != null) return false;
+            if (tr.OwnerDestroyed || root == null || root.Parent != null) return Framed.Missed;
             t.Time = time;
             if (!_inverse.IsFor(root)) _inverse = new ParentInverse(root);
             tr.LocalPosition = _inverse.InverseTransformPoint(root, Lerp(t.From, t.To, k));
-            return true;
+            return Framed.Stepped;
         }
     }
 
@@ -219,17 +237,16 @@ public sealed partial class TweenEngine
     private struct Turns : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var tr = t.AsTransform();
-            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return false;
+            var tr = t.InRun<Transform>();
+            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return Framed.Missed;
             t.Time = time;
             // Without a parent the world rotation is the local one.
             tr.LocalRotation = Slerp(ref t, ref engine._extra[slot], k);
-            return true;
+            return Framed.Stepped;
         }
     }
 
@@ -237,16 +254,15 @@ public sealed partial class TweenEngine
     private struct MeshColours : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            var mesh = t.AsMesh();
-            if (!mesh.IsAlive) return false;
+            var mesh = t.InRun<MeshRenderer>();
+            if (!mesh.IsAlive) return Framed.Missed;
             t.Time = time;
             mesh.TweenColor = ColorAt(ref t, k);
-            return true;
+            return Framed.Stepped;
         }
     }
 
@@ -257,15 +273,14 @@ public sealed partial class TweenEngine
     private struct ComponentColours : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => false;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
-            if (!t.AsComponent().IsAlive) return false;
+            if (!t.InRun<Component>().IsAlive) return Framed.Missed;
             t.Time = time;
-            t.AsColour().TweenColor = ColorAt(ref t, k);
-            return true;
+            t.InRun<IColorTarget>().TweenColor = ColorAt(ref t, k);
+            return Framed.Stepped;
         }
     }
 
@@ -273,45 +288,51 @@ public sealed partial class TweenEngine
     private struct Numbers : IFrameLoop
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-        public readonly bool CallsOut(ref TweenCore t) => true;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
+            engine._scanAt = at;
+            engine._scanKept = kept;
             t.Time = time;
-            t.AsSetter()(Lerp(t.From.X, t.To.X, k));
-            return true;
+            t.InRun<Action<float>>()(Lerp(t.From.X, t.To.X, k));
+            return Framed.CalledOut;
         }
     }
 
-    /// <summary>Tweens of every sort above, mixed.</summary>
+    /// <summary>
+    /// Tweens of every sort above, mixed. The state says the kind and tag agree (see SetEase);
+    /// each case tests the tag again all the same, as the sorts' Steps read the target by it.
+    /// </summary>
     private struct AnySort : IFrameLoop
     {
         private MovesUnderRoot _underRoot;
 
         public readonly bool Takes(ref TweenCore t, uint header) => t.State == DirectRunning;
-        public readonly bool CallsOut(ref TweenCore t) => t.Kind == TweenKind.Float;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k)
+        public Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
+            var tag = t.TargetKind;
             switch (t.Kind)
             {
-                case TweenKind.LocalPosition: return default(LocalMoves).Step(engine, ref t, slot, time, k);
-                case TweenKind.Scale: return default(Scales).Step(engine, ref t, slot, time, k);
-                case TweenKind.Position:
-                    return t.AsTransform().Parent == null
-                        ? default(RootMoves).Step(engine, ref t, slot, time, k)
-                        : _underRoot.Step(engine, ref t, slot, time, k);
-                case TweenKind.Rotation:
-                case TweenKind.LocalRotation:
-                    return default(Turns).Step(engine, ref t, slot, time, k);
-                case TweenKind.Color:
-                    return t.TargetKind == TargetKind.MeshColour
-                        ? default(MeshColours).Step(engine, ref t, slot, time, k)
-                        : default(ComponentColours).Step(engine, ref t, slot, time, k);
-                case TweenKind.Float: return default(Numbers).Step(engine, ref t, slot, time, k);
-                default: return false;
+                case TweenKind.LocalPosition when tag == TargetKind.Transform:
+                    return default(LocalMoves).Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Scale when tag == TargetKind.Transform:
+                    return default(Scales).Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Position when tag == TargetKind.Transform:
+                    return t.InRun<Transform>().Parent == null
+                        ? default(RootMoves).Step(engine, ref t, slot, time, k, at, kept)
+                        : _underRoot.Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Rotation or TweenKind.LocalRotation when tag == TargetKind.Transform:
+                    return default(Turns).Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Color when tag == TargetKind.MeshColour:
+                    return default(MeshColours).Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Color when tag == TargetKind.ComponentColour:
+                    return default(ComponentColours).Step(engine, ref t, slot, time, k, at, kept);
+                case TweenKind.Float when tag == TargetKind.Setter:
+                    return default(Numbers).Step(engine, ref t, slot, time, k, at, kept);
+                default: return Framed.Missed;
             }
         }
     }

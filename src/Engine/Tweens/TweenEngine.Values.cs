@@ -335,6 +335,7 @@ public sealed partial class TweenEngine
     private static Color4 ColorAt(ref TweenCore t, float k) =>
         new(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
     {
         if (k == 1f) return ToRotation(ref t);
