@@ -223,6 +223,60 @@ public class FramePathTests
         Assert.Equal(0, fast.Rig.Tweens.ActiveCount);
     }
 
+    // Changes made through the handles while a sequence plays, in the middle of its second step.
+    public static TheoryData<string> ChangesWhilePlaying() => new()
+    {
+        "step loops", "step delay", "step speed-based", "step ease", "step OnUpdate", "sequence loops",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWhilePlaying))]
+    public void A_sequence_changed_while_it_plays_gives_the_same_frames_whichever_path_it_takes(string change)
+    {
+        var fast = new Stage();
+        var general = new Stage();
+        (SequenceHandle Seq, TweenHandle Step) Play(Stage s, bool withUpdate)
+        {
+            var e = s.Rig.Tweens;
+            // A short move, so that as a speed it ends sooner than its time said.
+            var step = e.MoveLocal(s.Loose, s.Loose.LocalPosition + new Vector3(0, 0, 0.1f), 0.5f);
+            var seq = e.Sequence()
+                .Append(e.Scale(s.Loose, 0.8f, 0.25f))
+                .Append(step)
+                .Append(e.Scale(s.Loose, 1.25f, 0.25f))
+                .SetLoops(3);
+            if (withUpdate) seq.OnUpdate(() => { });
+            return (seq.Play(), step);
+        }
+        var (fastSeq, fastStep) = Play(fast, false);
+        var (generalSeq, generalStep) = Play(general, true);
+
+        // Three plays of at most 25 s end within 1200 frames of 1/16 s.
+        for (int frame = 1; frame <= 1200 && generalSeq.IsActive; frame++)
+        {
+            if (frame == 7)
+            {
+                foreach (var (seq, step) in new[] { (fastSeq, fastStep), (generalSeq, generalStep) })
+                {
+                    switch (change)
+                    {
+                        case "step loops": step.SetLoops(2, LoopType.Yoyo); break;
+                        case "step delay": step.SetDelay(0.125f); break;
+                        case "step speed-based": step.SetSpeedBased(); break;
+                        case "step ease": step.SetEase(Ease.InQuad); break;
+                        case "step OnUpdate": step.OnUpdate(() => { }); break;
+                        default: seq.SetLoops(3, LoopType.Yoyo); break;
+                    }
+                }
+            }
+            fast.Rig.Frame(0.0625f);
+            general.Rig.Frame(0.0625f);
+            Assert.Equal((general.Loose.LocalPosition, general.Loose.LocalScale), (fast.Loose.LocalPosition, fast.Loose.LocalScale));
+            Assert.Equal(generalSeq.IsActive, fastSeq.IsActive);
+        }
+        Assert.False(fastSeq.IsActive);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
