@@ -83,8 +83,6 @@ internal struct TweenExtra
     /// <summary>Moves by <see cref="Aux"/> from wherever the target is when the tween starts.</summary>
     public bool Relative;
     public bool FadeOut;
-    /// <summary>Rotations: the parts of the turn that stay the same for every frame of it.</summary>
-    public SlerpSpan Turn;
 }
 
 /// <summary>

@@ -245,7 +245,7 @@ public sealed partial class TweenEngine
             if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return Framed.Missed;
             t.Time = time;
             // Without a parent the world rotation is the local one.
-            tr.LocalRotation = Slerp(ref t, ref engine._extra[slot], k);
+            tr.LocalRotation = Slerp(ref t, engine._turns[slot], k);
             return Framed.Stepped;
         }
     }

@@ -201,7 +201,8 @@ public sealed partial class TweenEngine
             ref var t = ref core[play.PlainChild];
             // Its ease or OnUpdate may have been changed through its handle since.
             if (t.State != PlainChild) break;
-            var tr = t.AsTransform();
+            // Its tag was tested when it was noted, and a tween's tag never changes while it lives.
+            var tr = t.InRun<Transform>();
             if (tr.OwnerDestroyed || (t.Kind == TweenKind.Position && tr.Parent != null)) break;
             play.LegTime = legTime;
             // One play without delay: the progress ProgressAt gives.
@@ -226,7 +227,7 @@ public sealed partial class TweenEngine
         ref var t = ref _core[child];
         ref var x = ref _extra[child];
         if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
-        if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale)) return;
+        if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
         ref var play = ref _plays[slot];
         play.PlainChild = child;
         play.PlainStart = start;

@@ -51,7 +51,7 @@ public sealed partial class TweenEngine
             case TweenKind.LocalRotation:
                 t.From = Xyz(current);
                 t.FromW = current.W;
-                x.Turn = SlerpSpan.Between(FromRotation(ref t), ToRotation(ref t));
+                _turns[slot] = SlerpSpan.Between(FromRotation(ref t), ToRotation(ref t));
                 break;
             case TweenKind.Scale:
             case TweenKind.PunchScale:
@@ -265,10 +265,10 @@ public sealed partial class TweenEngine
         switch (t.Kind)
         {
             case TweenKind.Rotation:
-                Tr(ref t).Rotation = Slerp(ref t, ref _extra[slot], k);
+                Tr(ref t).Rotation = Slerp(ref t, _turns[slot], k);
                 break;
             case TweenKind.LocalRotation:
-                Tr(ref t).LocalRotation = Slerp(ref t, ref _extra[slot], k);
+                Tr(ref t).LocalRotation = Slerp(ref t, _turns[slot], k);
                 break;
             case TweenKind.PositionAxis:
             {
@@ -336,11 +336,11 @@ public sealed partial class TweenEngine
         new(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
+    private static Quaternion Slerp(ref TweenCore t, in SlerpSpan turn, float k)
     {
         if (k == 1f) return ToRotation(ref t);
         // The turn goes the short way round (never more than half a turn), whatever the signs.
-        return k == 0f ? FromRotation(ref t) : x.Turn.At(FromRotation(ref t), ToRotation(ref t), k);
+        return k == 0f ? FromRotation(ref t) : turn.At(FromRotation(ref t), ToRotation(ref t), k);
     }
 
     private static Quaternion FromRotation(ref TweenCore t) => new(t.From, t.FromW);

@@ -28,6 +28,8 @@ public sealed partial class TweenEngine
 
     private TweenCore[] _core = Array.Empty<TweenCore>();
     private TweenExtra[] _extra = Array.Empty<TweenExtra>();
+    /// <summary>Turns: the parts of each that stay the same for every frame of it, by slot, packed close for the frame loop.</summary>
+    private SlerpSpan[] _turns = Array.Empty<SlerpSpan>();
     private int[] _freeTweens = Array.Empty<int>();
     private int _freeTweenCount;
     private int _liveTweens;
@@ -397,6 +399,7 @@ public sealed partial class TweenEngine
         int old = _core.Length;
         Array.Resize(ref _core, size);
         Array.Resize(ref _extra, size);
+        Array.Resize(ref _turns, size);
         Array.Resize(ref _freeTweens, size);
         // Lowest slots are handed out first.
         for (int slot = size - 1; slot >= old; slot--) _freeTweens[_freeTweenCount++] = slot;
