@@ -7,14 +7,15 @@ using BoltBuddies.Engine.Tweens;
 namespace BoltBuddies.Bench.Tweens;
 
 /// <summary>
-/// The tween engine against its floor: for each case, 10,000 live tweens on 10,000 objects run by
+/// The tween engine against its floor: for each case, 10,000 live tweens on 10,000 objects (or
+/// fewer, shared: --objects 100 leaves the engine's own cost with the targets in the cache) run by
 /// the engine and, on a second stage built alongside, by the bare kernel of <see cref="TweenKernels"/>.
 /// The two take turns frame by frame (who goes first alternates too), so a machine that slows
 /// down slows both alike, and engine/kernel is read per pair of frames. Before measuring, and
 /// again after, the two stages must hold the very same values, or the bench fails: the kernel
 /// does the engine's arithmetic, nothing less.
 ///
-///   dotnet run -c Release --project bench/BoltBuddies.Bench -- tween-floor [--frames 400] [--rounds 5] [--case NAME]...
+///   dotnet run -c Release --project bench/BoltBuddies.Bench -- tween-floor [--frames 400] [--rounds 5] [--objects 10000] [--case NAME]...
 /// </summary>
 public static class TweenFloorBench
 {
@@ -32,15 +33,24 @@ public static class TweenFloorBench
     {
         int frames = Math.Max(1, BenchArgs.Int(args, "--frames", 400));
         int rounds = Math.Max(1, BenchArgs.Int(args, "--rounds", 5));
+        int objects = Math.Clamp(BenchArgs.Int(args, "--objects", TweenCases.Live), 1, TweenCases.Live);
         var chosen = args.Select((a, i) => (a, i)).Where(p => p.a == "--case" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToArray();
         var cases = chosen.Length > 0 ? chosen : Cases;
 
         string loadBefore = LoadAverage();
-        Console.WriteLine($"tween-floor: {TweenCases.Live:N0} live tweens on {TweenCases.Live:N0} objects, default ease, {rounds} rounds of {frames} frames a side, load {loadBefore}");
+        Console.WriteLine($"tween-floor: {TweenCases.Live:N0} live tweens on {objects:N0} objects, default ease, {rounds} rounds of {frames} frames a side, load {loadBefore}");
         Console.WriteLine($"  {"case",-22} {"engine ns",10} {"kernel ns",10} {"engine/kernel",14} {"rounds",12}");
         foreach (var kind in cases)
         {
-            var pair = new Pair(kind);
+            if (kind == TweenCases.Sequence && objects < TweenCases.Sequences)
+            {
+                // A step reads its start when the sequence reaches it: on shared objects that is
+                // what other sequences left there, which a kernel with its starts worked out
+                // up front does not follow.
+                Console.WriteLine($"  {kind,-22} (needs an object for each of its {TweenCases.Sequences:N0} sequences)");
+                continue;
+            }
+                        var pair = new Pair(kind, objects);
             int frame = 0;
             for (long start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < WarmUp; frame++) pair.Frame(frame, (frame & 1) != 0);
             pair.Check("after the warm-up");
@@ -78,12 +88,12 @@ public static class TweenFloorBench
         private readonly TweenEngine _engine;
         private readonly TweenKernel _kernel;
 
-        public Pair(string kind)
+        public Pair(string kind, int objects)
         {
             _kind = kind;
             bool parented = kind == TweenCases.ParentedMove;
-            _engineStage = new TweenStage(TweenCases.Live, parented);
-            _kernelStage = new TweenStage(TweenCases.Live, parented);
+            _engineStage = new TweenStage(objects, parented);
+            _kernelStage = new TweenStage(objects, parented);
             while (!_engineStage.IsFull)
             {
                 _engineStage.AddObject();
