@@ -48,16 +48,13 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>
-    /// Takes the run of tweens from entry <paramref name="i"/> on, with <paramref name="w"/>
-    /// entries kept so far, through the loop for their sort; returns the entry where it stopped
-    /// and leaves the kept count in <see cref="_scanKept"/>. Returns <paramref name="i"/> when no
-    /// loop takes that entry.
+    /// Takes the run of tweens from entry <paramref name="i"/> on, a running Direct tween
+    /// <paramref name="t"/> first, with <paramref name="w"/> entries kept so far, through the loop
+    /// for their sort; returns the entry where it stopped and leaves the kept count in
+    /// <see cref="_scanKept"/>. Returns <paramref name="i"/> when no loop takes that entry.
     /// </summary>
-    private int StepLoop(int i, int w, float dt)
+    private int StepLoop(int i, int w, float dt, ref TweenCore t)
     {
-        var e = _active[i];
-        ref var t = ref _core[e.Index];
-        if (t.Generation != e.Generation || t.State != DirectRunning) return i;
         if (!NextIsAlike(i, t.Header)) return RunLoop<AnySort, EachOwnCurve>(i, w, dt, 0u, new AnySort());
         switch (t.Kind)
         {

@@ -113,15 +113,33 @@ public sealed partial class TweenEngine
             bool keep;
             _scanAt = i;
             _scanKept = w;
-            int stop = e.Index >= 0 ? StepLoop(i, w, dt) : StepSequenceRun(i, w, dt);
-            if (stop != i)
+            if (e.Index >= 0)
             {
-                i = stop;
-                w = _scanKept;
-                continue;
+                // Tested here, so a tween no loop takes costs no call on its way to StepPlain.
+                ref var first = ref _core[e.Index];
+                if (first.State == DirectRunning && first.Generation == e.Generation)
+                {
+                    int stop = StepLoop(i, w, dt, ref first);
+                    if (stop != i)
+                    {
+                        i = stop;
+                        w = _scanKept;
+                        continue;
+                    }
+                }
+                keep = StepPlain(e.Index, e.Generation, dt) || AdvanceTween(e.Index, e.Generation, dt);
             }
-            if (e.Index >= 0) keep = StepPlain(e.Index, e.Generation, dt) || AdvanceTween(e.Index, e.Generation, dt);
-            else keep = AdvanceSequence(~e.Index, e.Generation, dt);
+            else
+            {
+                int stop = StepSequenceRun(i, w, dt);
+                if (stop != i)
+                {
+                    i = stop;
+                    w = _scanKept;
+                    continue;
+                }
+                keep = AdvanceSequence(~e.Index, e.Generation, dt);
+            }
             if (keep)
             {
                 // Until the first entry leaves, every entry is already in its place.
