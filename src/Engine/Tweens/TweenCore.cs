@@ -78,11 +78,13 @@ internal struct TweenCore
     public readonly TargetKind TargetKind => _targetKind;
 
     /// <summary>Sets the kind and the target, and tags the target with what it is for that kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Aim(TweenKind kind, object? target)
     {
         Kind = kind;
         _target = target;
-        _targetKind = TagOf(kind, target);
+        // Transforms, the targets of most tweens, with one compare (a sealed class) and no call.
+        _targetKind = target is Transform ? TargetKind.Transform : TagOf(kind, target);
     }
 
     /// <summary>Lets go of the target (a freed tween holds on to nothing).</summary>

@@ -168,6 +168,7 @@ internal readonly struct ParentInverse
 /// </summary>
 internal struct SequenceData
 {
+    public int Generation;
     public bool Live;
     public bool Playing;
     public int[] Children;
@@ -196,11 +197,12 @@ internal struct SequenceData
 /// </summary>
 internal struct SequencePlay
 {
-    public int Generation;
     /// <summary>Time into the current play.</summary>
     public float LegTime;
     /// <summary>The child being played when it is a plain one, else -1. Cleared whenever anything but a plain frame happens.</summary>
     public int PlainChild;
+    /// <summary>The sequence's generation when it noted its plain child, for the running list's entries to be checked against.</summary>
+    public int PlainGeneration;
     public float PlainStart;
     public float PlainSpan;
 }

@@ -58,11 +58,11 @@ public sealed partial class TweenEngine
         if (!NextIsAlike(i, t.Header)) return RunLoop<AnySort, EachOwnCurve>(i, w, dt, 0u, new AnySort());
         switch (t.Kind)
         {
-            case TweenKind.LocalPosition: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new LocalMoves());
-            case TweenKind.Scale: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new Scales());
+            case TweenKind.LocalPosition: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new TransformValues<LocalPositionValue>());
+            case TweenKind.Scale: return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new TransformValues<ScaleValue>());
             case TweenKind.Position:
                 var parent = t.AsTransform().Parent;
-                if (parent == null) return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new RootMoves());
+                if (parent == null) return RunOfOne(i, w, dt, ref t, TargetKind.Transform, new TransformValues<RootPositionValue>());
                 // Deeper down, the general setter.
                 return parent.Parent == null ? RunOfOne(i, w, dt, ref t, TargetKind.Transform, new MovesUnderRoot()) : i;
             case TweenKind.Rotation:
@@ -159,7 +159,11 @@ public sealed partial class TweenEngine
         return i;
     }
 
-    private struct LocalMoves : IFrameLoop
+    /// <summary>
+    /// Local moves, transform scales and world moves of objects without a parent (whose world
+    /// position is the local one): the same frame but for which value it writes.
+    /// </summary>
+    private struct TransformValues<TValue> : IFrameLoop where TValue : struct, ITransformValue
     {
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
@@ -167,42 +171,36 @@ public sealed partial class TweenEngine
         public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
         {
             var tr = t.InRun<Transform>();
-            if (tr.OwnerDestroyed) return Framed.Missed;
+            if (tr.OwnerDestroyed || !default(TValue).Fits(tr)) return Framed.Missed;
             t.Time = time;
-            tr.LocalPosition = Lerp(t.From, t.To, k);
+            default(TValue).Set(tr, Lerp(t.From, t.To, k));
             return Framed.Stepped;
         }
     }
 
-    private struct Scales : IFrameLoop
+    /// <summary>The value of a transform a <see cref="TransformValues{TValue}"/> loop writes.</summary>
+    private interface ITransformValue
     {
-        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
-        {
-            var tr = t.InRun<Transform>();
-            if (tr.OwnerDestroyed) return Framed.Missed;
-            t.Time = time;
-            tr.LocalScale = Lerp(t.From, t.To, k);
-            return Framed.Stepped;
-        }
+        bool Fits(Transform tr);
+        void Set(Transform tr, Vector3 value);
     }
 
-    /// <summary>World moves of objects without a parent, whose world position is the local one.</summary>
-    private struct RootMoves : IFrameLoop
+    private struct LocalPositionValue : ITransformValue
     {
-        public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
+        public readonly bool Fits(Transform tr) => true;
+        public readonly void Set(Transform tr, Vector3 value) => tr.LocalPosition = value;
+    }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
-        {
-            var tr = t.InRun<Transform>();
-            if (tr.OwnerDestroyed || tr.Parent != null) return Framed.Missed;
-            t.Time = time;
-            tr.LocalPosition = Lerp(t.From, t.To, k);
-            return Framed.Stepped;
-        }
+    private struct ScaleValue : ITransformValue
+    {
+        public readonly bool Fits(Transform tr) => true;
+        public readonly void Set(Transform tr, Vector3 value) => tr.LocalScale = value;
+    }
+
+    private struct RootPositionValue : ITransformValue
+    {
+        public readonly bool Fits(Transform tr) => tr.Parent == null;
+        public readonly void Set(Transform tr, Vector3 value) => tr.LocalPosition = value;
     }
 
     /// <summary>
@@ -314,12 +312,12 @@ public sealed partial class TweenEngine
             switch (t.Kind)
             {
                 case TweenKind.LocalPosition when tag == TargetKind.Transform:
-                    return default(LocalMoves).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(TransformValues<LocalPositionValue>).Step(engine, ref t, slot, time, k, at, kept);
                 case TweenKind.Scale when tag == TargetKind.Transform:
-                    return default(Scales).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(TransformValues<ScaleValue>).Step(engine, ref t, slot, time, k, at, kept);
                 case TweenKind.Position when tag == TargetKind.Transform:
                     return t.InRun<Transform>().Parent == null
-                        ? default(RootMoves).Step(engine, ref t, slot, time, k, at, kept)
+                        ? default(TransformValues<RootPositionValue>).Step(engine, ref t, slot, time, k, at, kept)
                         : _underRoot.Step(engine, ref t, slot, time, k, at, kept);
                 case TweenKind.Rotation or TweenKind.LocalRotation when tag == TargetKind.Transform:
                     return default(Turns).Step(engine, ref t, slot, time, k, at, kept);

@@ -12,7 +12,7 @@ public sealed partial class TweenEngine
     public SequenceHandle Sequence()
     {
         int slot = AllocSequence();
-        return new SequenceHandle(this, slot, _plays[slot].Generation);
+        return new SequenceHandle(this, slot, _sequences[slot].Generation);
     }
 
     private ref SequenceData LiveSequence(int slot, int gen)
@@ -20,7 +20,7 @@ public sealed partial class TweenEngine
         if ((uint)slot < (uint)_sequences.Length)
         {
             ref var s = ref _sequences[slot];
-            if (s.Live && _plays[slot].Generation == gen) return ref s;
+            if (s.Live && s.Generation == gen) return ref s;
         }
         return ref Unsafe.NullRef<SequenceData>();
     }
@@ -142,7 +142,7 @@ public sealed partial class TweenEngine
 
     private enum LegState { Running, Ended, Gone }
 
-    private bool IsOwnSequence(int slot, int gen) => _sequences[slot].Live && _plays[slot].Generation == gen;
+    private bool IsOwnSequence(int slot, int gen) => _sequences[slot].Live && _sequences[slot].Generation == gen;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool AdvanceSequence(int slot, int gen, float dt)
@@ -194,7 +194,7 @@ public sealed partial class TweenEngine
             var e = active[i];
             if (e.Index >= 0) break;
             ref var play = ref plays[~e.Index];
-            if (play.Generation != e.Generation || play.PlainChild < 0) break;
+            if (play.PlainChild < 0 || play.PlainGeneration != e.Generation) break;
             float legTime = play.LegTime + dt;
             float local = legTime - play.PlainStart;
             if (local >= play.PlainSpan) break;
@@ -229,6 +229,7 @@ public sealed partial class TweenEngine
         if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
         if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
         ref var play = ref _plays[slot];
+        play.PlainGeneration = _sequences[slot].Generation;
         play.PlainChild = child;
         play.PlainStart = start;
         play.PlainSpan = span;

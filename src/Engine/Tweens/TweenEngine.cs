@@ -201,7 +201,8 @@ public sealed partial class TweenEngine
     private bool IsRunning(ActiveRef e)
     {
         if (e.Index >= 0) return IsOwnTween(e.Index, e.Generation);
-        return _sequences[~e.Index].Live && _plays[~e.Index].Generation == e.Generation;
+        ref var s = ref _sequences[~e.Index];
+        return s.Live && s.Generation == e.Generation;
     }
 
     // Kept out of the loop in Scan, so the common case there stays small.
@@ -378,7 +379,7 @@ public sealed partial class TweenEngine
         ref var s = ref _sequences[slot];
         if (!s.Live) return;
         s.Live = false;
-        _plays[slot].Generation++;
+        s.Generation++;
         _plays[slot].PlainChild = -1;
         for (int i = 0; i < s.Count; i++) FreeTween(s.Children[i]);
         s.Count = 0;
