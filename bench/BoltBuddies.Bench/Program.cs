@@ -18,6 +18,9 @@ if (args.Length > 0 && args[0] == "lighting-shots") return BoltBuddies.Bench.Dra
 // Start-up to the first frame, the game against a bare raylib window, turn about: ... -- startup
 if (args.Length > 0 && args[0] == "startup") return BoltBuddies.Bench.Processes.StartupBench.Run(args[1..]);
 
+// The tween engine against bare kernels of the same tweens, in one run: dotnet run -c Release --project bench/BoltBuddies.Bench -- tween-floor
+if (args.Length > 0 && args[0] == "tween-floor") return BoltBuddies.Bench.Tweens.TweenFloorBench.Run(args[1..]);
+
 // Micro-benchmarks: dotnet run -c Release --project bench/BoltBuddies.Bench -- --filter '*' --job short
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -34,8 +34,13 @@ public abstract class Component
     internal bool IsEnabledNow;
     internal int CreationIndex;
     public bool IsDestroyed { get; internal set; }
+    /// <summary>
+    /// A copy of the owner's destroyed flag, kept by <see cref="Core.GameObject.IsDestroyed"/>:
+    /// colour tweens check <see cref="IsAlive"/> every frame, and reading it here spares them a visit to the owner.
+    /// </summary>
+    internal bool OwnerDestroyed;
     /// <summary>Alive for tweens: neither the component nor its object is destroyed.</summary>
-    public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyed;
+    public bool IsAlive => !IsDestroyed && !OwnerDestroyed;
 
     /// <summary>The component's own enabled flag.</summary>
     public bool Enabled
@@ -47,7 +52,11 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in hierarchy.</summary>
     public bool IsActiveAndEnabled => IsEnabledNow;
 
-    internal void Attach(GameObject go) => GameObject = go;
+    internal void Attach(GameObject go)
+    {
+        GameObject = go;
+        OwnerDestroyed = go.IsDestroyed;
+    }
 
     internal void UpdateEnabledState()
     {

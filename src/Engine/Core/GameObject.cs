@@ -31,7 +31,16 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>True once destroyed (or scheduled for destruction by a scene unload).</summary>
-    public bool IsDestroyed { get; internal set { field = value; Transform.OwnerDestroyed = value; } }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            field = value;
+            Transform.OwnerDestroyed = value;
+            foreach (var c in _components) c.OwnerDestroyed = value;
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BoltBuddies.Engine.Tweens;
 
 /// <summary>Easing curves by their usual names.</summary>
@@ -40,7 +42,7 @@ public static class Eases
             case Ease.InOutSine: return -(MathF.Cos(MathF.PI * x) - 1f) * 0.5f;
 
             case Ease.InQuad: return x * x;
-            case Ease.OutQuad: return 1f - (1f - x) * (1f - x);
+            case Ease.OutQuad: return OutQuad(x);
             case Ease.InOutQuad: return x < 0.5f ? 2f * x * x : 1f - Pow2(-2f * x + 2f) * 0.5f;
 
             case Ease.InCubic: return x * x * x;
@@ -88,6 +90,10 @@ public static class Eases
             default: return x;
         }
     }
+
+    /// <summary>The default curve on its own, for the tween frame loops that work it out without the switch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float OutQuad(float x) => 1f - (1f - x) * (1f - x);
 
     private static float Pow2(float v) => v * v;
     private static float Pow3(float v) => v * v * v;

@@ -31,9 +31,6 @@ internal enum TweenKind : byte
     ShakeScale,
 }
 
-/// <summary>What the tween's target object is, so the alive check needs no type tests per frame.</summary>
-internal enum TargetKind : byte { None, Transform, TweenTarget, GameObject, Component, Other }
-
 [Flags]
 internal enum TweenState : byte
 {
@@ -52,36 +49,6 @@ internal enum TweenState : byte
     /// engine component or plain number on the Linear or OutQuad ease. Kept in step with the ease.
     /// </summary>
     Direct = 64,
-}
-
-/// <summary>
-/// The part of a pooled tween that every update reads, kept within one cache line (64 bytes):
-/// with thousands of tweens the update is bound by memory traffic. Rotations and colours keep
-/// their fourth component here too, so no kind needs the cold part on a plain frame.
-/// </summary>
-internal struct TweenCore
-{
-    public object? Target;
-    public Vector3 From;
-    public Vector3 To;
-    /// <summary>Fourth components of From and To: w of rotations, alpha of colours.</summary>
-    public float FromW;
-    public float ToW;
-    /// <summary>Time into the current play (free-standing tweens; sequences drive theirs by their own clock).</summary>
-    public float Time;
-    /// <summary>Seconds of one play, resolved when the tween starts.</summary>
-    public float Duration;
-    /// <summary>
-    /// Progress through the current play is ProgressBase + Time * ProgressRate: 0 + t/d on forward
-    /// plays, 1 - t/d on backward (yoyo) ones. Kept in step with the duration, loop type and play.
-    /// </summary>
-    public float ProgressBase;
-    public float ProgressRate;
-    public int Generation;
-    public TweenKind Kind;
-    public Ease Ease;
-    public TweenState State;
-    public TargetKind TargetKind;
 }
 
 /// <summary>The rest of a pooled tween, read only by some kinds or on rare paths.</summary>
@@ -116,8 +83,6 @@ internal struct TweenExtra
     /// <summary>Moves by <see cref="Aux"/> from wherever the target is when the tween starts.</summary>
     public bool Relative;
     public bool FadeOut;
-    /// <summary>Rotations: the parts of the turn that stay the same for every frame of it.</summary>
-    public SlerpSpan Turn;
 }
 
 /// <summary>
@@ -152,6 +117,7 @@ internal struct SlerpSpan
         return span;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Quaternion At(Quaternion from, Quaternion to, float k)
     {
         float s1, s2;
@@ -196,7 +162,10 @@ internal readonly struct ParentInverse
         Transform.FromParentSpace(world, _inverse, root.LocalPosition, root.LocalScale);
 }
 
-/// <summary>One pooled sequence. Its tweens live in the tween pool and are listed here in play order.</summary>
+/// <summary>
+/// One pooled sequence. Its tweens live in the tween pool and are listed here in play order.
+/// What a plain frame of it reads is apart, in its <see cref="SequencePlay"/>.
+/// </summary>
 internal struct SequenceData
 {
     public int Generation;
@@ -212,12 +181,28 @@ internal struct SequenceData
     public float Elapsed;
     /// <summary>Index of the play running now.</summary>
     public int Leg;
-    /// <summary>Time into the current play.</summary>
-    public float LegTime;
     /// <summary>Length of one play; negative until the first play has been through every child.</summary>
     public float LegDuration;
     /// <summary>The child being played: counts up on forward plays, down on backward ones.</summary>
     public int Cursor;
     public Action? Completed;
     public Action? Updated;
+}
+
+/// <summary>
+/// The part of a pooled sequence that a plain frame of it reads: its clock, and the child it is
+/// in when that child's frames can be taken plainly (a move or transform scale on the Linear or
+/// OutQuad ease, without delay, OnUpdate or loops of its own, in a forward play of a sequence
+/// without OnUpdate), with where that child starts and how long it lasts.
+/// </summary>
+internal struct SequencePlay
+{
+    /// <summary>Time into the current play.</summary>
+    public float LegTime;
+    /// <summary>The child being played when it is a plain one, else -1. Cleared whenever anything but a plain frame happens.</summary>
+    public int PlainChild;
+    /// <summary>The sequence's generation when it noted its plain child, for the running list's entries to be checked against.</summary>
+    public int PlainGeneration;
+    public float PlainStart;
+    public float PlainSpan;
 }

@@ -19,6 +19,7 @@ public sealed partial class TweenEngine
         x.Loops = count < 0 ? (inSequence ? 1 : -1) : Math.Max(1, count);
         x.LoopType = type;
         SetDirection(ref _core[slot], IsBackward(type, x.Leg));
+        ForgetPlainChild(slot);
     }
 
     internal void SetCompleted(int slot, int gen, Action? action)
@@ -41,6 +42,7 @@ public sealed partial class TweenEngine
         ref var x = ref _extra[slot];
         x.SpeedBased = speedBased;
         if ((t.State & TweenState.Started) != 0) SetDuration(ref t, speedBased ? DurationAtSpeed(ref t, ref x) : x.Span);
+        ForgetPlainChild(slot);
     }
 
     internal void SetDelay(int slot, int gen, float seconds)
@@ -51,7 +53,11 @@ public sealed partial class TweenEngine
         ref var x = ref _extra[slot];
         x.Delay = MathF.Max(0f, seconds);
         // Inside a sequence the delay is part of the tween's place in the play.
-        if ((t.State & TweenState.InSequence) != 0) return;
+        if ((t.State & TweenState.InSequence) != 0)
+        {
+            ForgetPlainChild(slot);
+            return;
+        }
         x.Wait = x.Delay;
         if (x.Wait > 0f) t.State |= TweenState.Waiting;
         else t.State &= ~TweenState.Waiting;
@@ -69,5 +75,11 @@ public sealed partial class TweenEngine
         var completed = _extra[slot].Completed;
         FreeTween(slot);
         completed?.Invoke();
+    }
+
+    /// <summary>A sequence's child changed how long it lasts: its sequence takes the general path until it has looked again.</summary>
+    private void ForgetPlainChild(int slot)
+    {
+        if ((_core[slot].State & TweenState.InSequence) != 0) _plays[_extra[slot].Sequence].PlainChild = -1;
     }
 }

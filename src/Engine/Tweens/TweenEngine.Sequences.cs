@@ -71,7 +71,7 @@ public sealed partial class TweenEngine
     private void AppendOwnChild(int slot, TweenKind kind, float seconds, Action? callback)
     {
         if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
-        int child = AllocTween(kind, null, TargetKind.None, seconds, running: false);
+        int child = AllocTween(kind, null, seconds, running: false);
         _core[child].State |= TweenState.InSequence;
         _extra[child].Sequence = slot;
         _extra[child].Completed = callback;
@@ -95,6 +95,7 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s)) return;
         s.Loops = count < 0 ? -1 : Math.Max(1, count);
         s.LoopType = type;
+        _plays[slot].PlainChild = -1;
     }
 
     internal void SequenceSetDelay(int slot, int gen, float seconds)
@@ -112,7 +113,9 @@ public sealed partial class TweenEngine
     internal void SequenceSetUpdated(int slot, int gen, Action? action)
     {
         ref var s = ref LiveSequence(slot, gen);
-        if (!Unsafe.IsNullRef(ref s)) s.Updated = action;
+        if (Unsafe.IsNullRef(ref s)) return;
+        s.Updated = action;
+        _plays[slot].PlainChild = -1;
     }
 
     internal void SequencePlay(int slot, int gen)
@@ -139,17 +142,13 @@ public sealed partial class TweenEngine
 
     private enum LegState { Running, Ended, Gone }
 
-    private bool IsOwnSequence(int slot, int gen)
-    {
-        ref var s = ref _sequences[slot];
-        return s.Live && s.Generation == gen;
-    }
+    private bool IsOwnSequence(int slot, int gen) => _sequences[slot].Live && _sequences[slot].Generation == gen;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool AdvanceSequence(int slot, int gen, float dt)
     {
+        if (!IsOwnSequence(slot, gen)) return false;
         ref var s = ref _sequences[slot];
-        if (!s.Live || s.Generation != gen) return false;
         float step = dt;
         int child = -1;
         if (s.Elapsed < s.Delay)
@@ -159,7 +158,7 @@ public sealed partial class TweenEngine
             step = s.Elapsed - s.Delay;
             s.Elapsed = s.Delay;
         }
-        else child = StepWithinChild(ref s, dt);
+        else child = StepWithinChild(ref s, ref _plays[slot], dt);
         if (child >= 0)
         {
             // The child's setter and OnUpdate are outside code.
@@ -180,43 +179,35 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Common frames of sequences, from entry <paramref name="i"/> on, with <paramref name="w"/>
-    /// entries kept so far: what <see cref="StepWithinChild"/> does, for sequences without an
-    /// OnUpdate whose child is a move or transform scale on the Linear or OutQuad ease, without
-    /// an OnUpdate either. Nothing in here calls out, so the loop stays in registers and a frame
-    /// of one sequence can overlap the memory waits of the next. Returns the entry it stopped at
+    /// entries kept so far: those inside the plain child their last general frame noted (see
+    /// <see cref="SequencePlay"/>), which need only the sequence's clock and the child's core.
+    /// Nothing in here calls out, so the loop stays in registers. Returns the entry it stopped at
     /// and leaves the kept count in <see cref="_scanKept"/>.
     /// </summary>
     private int StepSequenceRun(int i, int w, float dt)
     {
-        var active = _active;
-        var sequences = _sequences;
-        var core = _core;
-        var extra = _extra;
-        for (; i < _scanEnd; i++)
+        var active = _active.AsSpan(0, _scanEnd);
+        var plays = _plays.AsSpan();
+        var core = _core.AsSpan();
+        for (; (uint)i < (uint)active.Length; i++)
         {
             var e = active[i];
             if (e.Index >= 0) break;
-            ref var s = ref sequences[~e.Index];
-            if (!s.Live || s.Generation != e.Generation || s.Elapsed < s.Delay || s.Updated != null) break;
-            bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
-            if (!forward || s.Cursor >= s.Count) break;
-            int at = s.Cursor;
-            int c = s.Children[at];
-            ref var t = ref core[c];
-            const TweenState ready = TweenState.Started | TweenState.Direct;
-            if ((t.State & ready) != ready || t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale)) break;
-            ref var x = ref extra[c];
-            float legTime = s.LegTime + dt;
-            float start = s.Starts[at];
-            float local = legTime - start;
-            float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
-            if (local < x.Delay || local >= span || x.Updated != null) break;
-            var tr = Unsafe.As<Transform>(t.Target!);
+            ref var play = ref plays[~e.Index];
+            if (play.PlainChild < 0 || play.PlainGeneration != e.Generation) break;
+            float legTime = play.LegTime + dt;
+            float local = legTime - play.PlainStart;
+            if (local >= play.PlainSpan) break;
+            ref var t = ref core[play.PlainChild];
+            // Its ease or OnUpdate may have been changed through its handle since.
+            if (t.State != PlainChild) break;
+            // Its tag was tested when it was noted, and a tween's tag never changes while it lives.
+            var tr = t.InRun<Transform>();
             if (tr.OwnerDestroyed || (t.Kind == TweenKind.Position && tr.Parent != null)) break;
-            s.LegTime = legTime;
-            s.Starts[at + 1] = start + span;
-            float p = ProgressAt(ref t, ref x, local - x.Delay, out _);
-            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
+            play.LegTime = legTime;
+            // One play without delay: the progress ProgressAt gives.
+            float q = local / t.Duration;
+            float k = LoopEase(t.Ease, q < 1f ? q : 1f);
             // Without a parent the world position is the local one.
             if (t.Kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
             else tr.LocalPosition = Lerp(t.From, t.To, k);
@@ -227,12 +218,29 @@ public sealed partial class TweenEngine
         return i;
     }
 
+    /// <summary>The whole state of a plain child: started, in its sequence, on a frame-loop ease, nothing else set.</summary>
+    private const TweenState PlainChild = TweenState.Live | TweenState.Started | TweenState.InSequence | TweenState.Direct;
+
+    /// <summary>Notes the child a forward play stopped in, when its next frames can be taken by <see cref="StepSequenceRun"/>.</summary>
+    private void NotePlainChild(int slot, int child, float start, float span)
+    {
+        ref var t = ref _core[child];
+        ref var x = ref _extra[child];
+        if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
+        if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
+        ref var play = ref _plays[slot];
+        play.PlainGeneration = _sequences[slot].Generation;
+        play.PlainChild = child;
+        play.PlainStart = start;
+        play.PlainSpan = span;
+    }
+
     /// <summary>
     /// The common frame, done in one go: a forward play that stays inside the started child it is
     /// at. Sets what <see cref="PlayOn"/> would set, up to the child's OnUpdate, and returns the
     /// child; -1 (touching nothing) for anything else.
     /// </summary>
-    private int StepWithinChild(ref SequenceData s, float dt)
+    private int StepWithinChild(ref SequenceData s, ref SequencePlay play, float dt)
     {
         bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
         if (!forward || s.Cursor >= s.Count) return -1;
@@ -241,12 +249,12 @@ public sealed partial class TweenEngine
         ref var t = ref _core[c];
         if ((t.State & TweenState.Started) == 0) return -1;
         ref var x = ref _extra[c];
-        float legTime = s.LegTime + dt;
+        float legTime = play.LegTime + dt;
         float start = s.Starts[i];
         float local = legTime - start;
         float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
         if (local < x.Delay || local >= span || !IsTargetAlive(ref t)) return -1;
-        s.LegTime = legTime;
+        play.LegTime = legTime;
         s.Starts[i + 1] = start + span;
         Evaluate(c, local - x.Delay);
         return c;
@@ -255,11 +263,11 @@ public sealed partial class TweenEngine
     /// <summary>Plays on by <paramref name="step"/>, through as many children and plays as it takes; false once the sequence is gone.</summary>
     private bool PlayOn(int slot, int gen, float step)
     {
-        ref var s = ref _sequences[slot];
-        s.LegTime += step;
+        _plays[slot].PlainChild = -1;
+        _plays[slot].LegTime += step;
         while (true)
         {
-            s = ref _sequences[slot];
+            ref var s = ref _sequences[slot];
             bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
             var state = forward ? PlayForward(slot, gen) : PlayBackward(slot, gen);
             if (state == LegState.Gone) return false;
@@ -281,7 +289,7 @@ public sealed partial class TweenEngine
                 completed?.Invoke();
                 return false;
             }
-            s.LegTime -= s.LegDuration;
+            _plays[slot].LegTime -= s.LegDuration;
             s.Leg++;
             if (s.LoopType == LoopType.Restart)
             {
@@ -303,7 +311,7 @@ public sealed partial class TweenEngine
             int i = s.Cursor;
             int c = s.Children[i];
             float start = s.Starts[i];
-            float local = s.LegTime - start;
+            float local = _plays[slot].LegTime - start;
             if (local < 0f) return LegState.Running;
 
             if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
@@ -333,7 +341,11 @@ public sealed partial class TweenEngine
                 completed();
                 if (!IsOwnSequence(slot, gen)) return LegState.Gone;
             }
-            if (!done) return LegState.Running;
+            if (!done)
+            {
+                NotePlainChild(slot, c, start, span);
+                return LegState.Running;
+            }
         }
     }
 
@@ -346,7 +358,7 @@ public sealed partial class TweenEngine
             if (s.Cursor < 0) return LegState.Ended;
             int i = s.Cursor;
             int c = s.Children[i];
-            float pos = s.LegDuration - s.LegTime;
+            float pos = s.LegDuration - _plays[slot].LegTime;
             if (pos > s.Starts[i + 1]) return LegState.Running;
 
             if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }

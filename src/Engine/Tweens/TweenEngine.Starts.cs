@@ -12,10 +12,10 @@ public sealed partial class TweenEngine
 
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public TweenHandle Move(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.Position, t, TargetKind.Transform, duration, to);
+        Begin(TweenKind.Position, t, duration, to);
 
     public TweenHandle MoveLocal(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.LocalPosition, t, TargetKind.Transform, duration, to);
+        Begin(TweenKind.LocalPosition, t, duration, to);
 
     /// <summary>Moves one world axis; the other two are left to whatever else moves them.</summary>
     public TweenHandle MoveX(Transform t, float to, float duration) => BeginAxis(TweenKind.PositionAxis, t, 0, to, duration);
@@ -31,7 +31,7 @@ public sealed partial class TweenEngine
     public TweenHandle MoveBy(Transform t, Vector3 offset, float duration)
     {
         ArgumentNullException.ThrowIfNull(t);
-        int slot = AllocTween(TweenKind.Position, t, TargetKind.Transform, duration, running: true);
+        int slot = AllocTween(TweenKind.Position, t, duration, running: true);
         _extra[slot].Relative = true;
         _extra[slot].Aux = offset;
         return Started(slot);
@@ -43,7 +43,7 @@ public sealed partial class TweenEngine
     /// transform add up; the end position is the sum of all changes, not a fixed target.
     /// </summary>
     public TweenHandle BlendableMoveBy(Transform t, Vector3 offset, float duration) =>
-        Begin(TweenKind.BlendableMove, t, TargetKind.Transform, duration, offset);
+        Begin(TweenKind.BlendableMove, t, duration, offset);
 
     // ---- rotation and scale ------------------------------------------------------------------
 
@@ -61,36 +61,32 @@ public sealed partial class TweenEngine
 
     /// <summary>Tweens the local scale.</summary>
     public TweenHandle Scale(Transform t, Vector3 to, float duration) =>
-        Begin(TweenKind.Scale, t, TargetKind.Transform, duration, to);
+        Begin(TweenKind.Scale, t, duration, to);
 
     public TweenHandle Scale(Transform t, float uniform, float duration) => Scale(t, new Vector3(uniform), duration);
 
     public TweenHandle Scale(IScaleTarget target, Vector3 to, float duration) =>
-        Begin(TweenKind.Scale, target, TargetKind.TweenTarget, duration, to);
+        Begin(TweenKind.Scale, target, duration, to);
 
     // ---- targets with one value --------------------------------------------------------------
 
     public TweenHandle Color(IColorTarget target, Color4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int slot = AllocTween(TweenKind.Color, target, ColorTargetKind(target), duration, running: true);
+        int slot = AllocTween(TweenKind.Color, target, duration, running: true);
         _core[slot].To = new Vector3(to.R, to.G, to.B);
         _core[slot].ToW = to.A;
         return Started(slot);
     }
 
-    /// <summary>The engine's own colour components go as components (see <see cref="IComponentColorTarget"/>); any other colour target keeps its own alive rule.</summary>
-    private static TargetKind ColorTargetKind(IColorTarget target) =>
-        target is Component and IComponentColorTarget ? TargetKind.Component : TargetKind.TweenTarget;
-
     public TweenHandle Fade(IAlphaTarget target, float to, float duration) =>
-        Begin(TweenKind.Alpha, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
+        Begin(TweenKind.Alpha, target, duration, new Vector3(to, 0, 0));
 
     public TweenHandle Fill(IFillTarget target, float to, float duration) =>
-        Begin(TweenKind.Fill, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
+        Begin(TweenKind.Fill, target, duration, new Vector3(to, 0, 0));
 
     public TweenHandle Volume(IVolumeTarget target, float to, float duration) =>
-        Begin(TweenKind.Volume, target, TargetKind.TweenTarget, duration, new Vector3(to, 0, 0));
+        Begin(TweenKind.Volume, target, duration, new Vector3(to, 0, 0));
 
     /// <summary>
     /// Tweens a number from <paramref name="from"/> to <paramref name="to"/>, handing each value
@@ -122,8 +118,8 @@ public sealed partial class TweenEngine
     private int AllocFloat(Action<float> setter, object? link, float duration)
     {
         // Without a link the setter itself sits in the target field, sparing the update a read.
-        if (link == null) return AllocTween(TweenKind.Float, setter, TargetKind.None, duration, running: true);
-        int slot = AllocTween(TweenKind.LinkedFloat, link, KindOf(link), duration, running: true);
+        if (link == null) return AllocTween(TweenKind.Float, setter, duration, running: true);
+        int slot = AllocTween(TweenKind.LinkedFloat, link, duration, running: true);
         _extra[slot].Setter = setter;
         return slot;
     }
@@ -136,14 +132,14 @@ public sealed partial class TweenEngine
     /// <paramref name="elasticity"/> (0..1). Ends exactly where it started.
     /// </summary>
     public TweenHandle PunchPosition(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        BeginPunch(TweenKind.PunchPosition, t, TargetKind.Transform, punch, duration, vibrato, elasticity);
+        BeginPunch(TweenKind.PunchPosition, t, punch, duration, vibrato, elasticity);
 
     /// <summary>As <see cref="PunchPosition"/>, on the local scale.</summary>
     public TweenHandle PunchScale(Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        BeginPunch(TweenKind.PunchScale, t, TargetKind.Transform, punch, duration, vibrato, elasticity);
+        BeginPunch(TweenKind.PunchScale, t, punch, duration, vibrato, elasticity);
 
     public TweenHandle PunchScale(IScaleTarget target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        BeginPunch(TweenKind.PunchScale, target, TargetKind.TweenTarget, punch, duration, vibrato, elasticity);
+        BeginPunch(TweenKind.PunchScale, target, punch, duration, vibrato, elasticity);
 
     /// <summary>
     /// Shakes the local position: <paramref name="vibrato"/> random points within
@@ -153,21 +149,21 @@ public sealed partial class TweenEngine
     /// from the engine's own seeded source (<see cref="Reseed"/>).
     /// </summary>
     public TweenHandle ShakePosition(Transform t, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        BeginShake(TweenKind.ShakePosition, t, TargetKind.Transform, strength, duration, vibrato, randomness, fadeOut);
+        BeginShake(TweenKind.ShakePosition, t, strength, duration, vibrato, randomness, fadeOut);
 
     /// <summary>As <see cref="ShakePosition"/>, on the local scale.</summary>
     public TweenHandle ShakeScale(Transform t, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        BeginShake(TweenKind.ShakeScale, t, TargetKind.Transform, strength, duration, vibrato, randomness, fadeOut);
+        BeginShake(TweenKind.ShakeScale, t, strength, duration, vibrato, randomness, fadeOut);
 
     public TweenHandle ShakeScale(IScaleTarget target, Vector3 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        BeginShake(TweenKind.ShakeScale, target, TargetKind.TweenTarget, strength, duration, vibrato, randomness, fadeOut);
+        BeginShake(TweenKind.ShakeScale, target, strength, duration, vibrato, randomness, fadeOut);
 
     // ---- shared ------------------------------------------------------------------------------
 
-    private TweenHandle Begin(TweenKind kind, object target, TargetKind targetKind, float duration, Vector3 to)
+    private TweenHandle Begin(TweenKind kind, object target, float duration, Vector3 to)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        int slot = AllocTween(kind, target, duration, running: true);
         _core[slot].To = to;
         return Started(slot);
     }
@@ -176,7 +172,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(t);
         to = Quaternion.Normalize(to);
-        int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
+        int slot = AllocTween(kind, t, duration, running: true);
         _core[slot].To = new Vector3(to.X, to.Y, to.Z);
         _core[slot].ToW = to.W;
         return Started(slot);
@@ -185,16 +181,16 @@ public sealed partial class TweenEngine
     private TweenHandle BeginAxis(TweenKind kind, Transform t, byte axis, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(t);
-        int slot = AllocTween(kind, t, TargetKind.Transform, duration, running: true);
+        int slot = AllocTween(kind, t, duration, running: true);
         _extra[slot].Axis = axis;
         _core[slot].To.X = to;
         return Started(slot);
     }
 
-    private TweenHandle BeginPunch(TweenKind kind, object target, TargetKind targetKind, Vector3 punch, float duration, int vibrato, float elasticity)
+    private TweenHandle BeginPunch(TweenKind kind, object target, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        int slot = AllocTween(kind, target, duration, running: true);
         SetEase(ref _core[slot], Ease.Linear); // the swing already has its own shape
         _core[slot].To = punch;
         _extra[slot].Vibrato = vibrato;
@@ -202,10 +198,10 @@ public sealed partial class TweenEngine
         return Started(slot);
     }
 
-    private TweenHandle BeginShake(TweenKind kind, object target, TargetKind targetKind, Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut)
+    private TweenHandle BeginShake(TweenKind kind, object target, Vector3 strength, float duration, int vibrato, float randomness, bool fadeOut)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int slot = AllocTween(kind, target, targetKind, duration, running: true);
+        int slot = AllocTween(kind, target, duration, running: true);
         SetEase(ref _core[slot], Ease.Linear);
         _core[slot].To = strength;
         ref var x = ref _extra[slot];

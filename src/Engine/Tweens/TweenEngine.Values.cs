@@ -2,39 +2,28 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
-using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Engine.Tweens;
 
 // Reading start values, resolving durations and writing values to targets.
 public sealed partial class TweenEngine
 {
-    private static TargetKind KindOf(object? target) => target switch
-    {
-        null => TargetKind.None,
-        Transform => TargetKind.Transform,
-        ITweenTarget => TargetKind.TweenTarget,
-        GameObject => TargetKind.GameObject,
-        Component => TargetKind.Component,
-        _ => TargetKind.Other,
-    };
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsTargetAlive(ref TweenCore t)
     {
-        if (t.TargetKind == TargetKind.Transform) return !Unsafe.As<Transform>(t.Target!).OwnerDestroyed;
-        if (t.TargetKind == TargetKind.TweenTarget) return Unsafe.As<ITweenTarget>(t.Target!).IsTweenTargetAlive;
-        return t.TargetKind == TargetKind.None || IsOtherTargetAlive(ref t);
+        var tag = t.TargetKind;
+        if (tag == TargetKind.Transform) return !t.AsTransform().OwnerDestroyed;
+        return tag is TargetKind.None or TargetKind.Setter or TargetKind.Other || IsOtherTargetAlive(ref t);
     }
 
     private static bool IsOtherTargetAlive(ref TweenCore t) => t.TargetKind switch
     {
-        TargetKind.GameObject => !Unsafe.As<GameObject>(t.Target!).IsDestroyed,
-        TargetKind.Component => Unsafe.As<Component>(t.Target!).IsAlive,
-        _ => true,
+        TargetKind.GameObject => !t.AsGameObject().IsDestroyed,
+        TargetKind.MeshColour or TargetKind.ComponentColour or TargetKind.Component => t.AsComponent().IsAlive,
+        _ => t.AsTweenTarget().IsTweenTargetAlive,
     };
 
-    private static Transform Tr(ref TweenCore t) => Unsafe.As<Transform>(t.Target!);
+    private static Transform Tr(ref TweenCore t) => t.AsTransform();
 
     /// <summary>
     /// Reads the start value and works out the duration of one play; false when outside code
@@ -61,7 +50,7 @@ public sealed partial class TweenEngine
             case TweenKind.LocalRotation:
                 t.From = Xyz(current);
                 t.FromW = current.W;
-                x.Turn = SlerpSpan.Between(FromRotation(ref t), ToRotation(ref t));
+                _turns[slot] = SlerpSpan.Between(FromRotation(ref t), ToRotation(ref t));
                 break;
             case TweenKind.Scale:
             case TweenKind.PunchScale:
@@ -113,10 +102,10 @@ public sealed partial class TweenEngine
             case TweenKind.ShakePosition:
                 return V4(Tr(ref t).LocalPosition);
             case TweenKind.Color:
-                return x.FromGiven ? default : Unsafe.As<IColorTarget>(t.Target!).TweenColor.ToVector4();
-            case TweenKind.Alpha: return new Vector4(Unsafe.As<IAlphaTarget>(t.Target!).Alpha, 0, 0, 0);
-            case TweenKind.Fill: return new Vector4(Unsafe.As<IFillTarget>(t.Target!).FillAmount, 0, 0, 0);
-            case TweenKind.Volume: return new Vector4(Unsafe.As<IVolumeTarget>(t.Target!).Volume, 0, 0, 0);
+                return x.FromGiven ? default : t.AsColour().TweenColor.ToVector4();
+            case TweenKind.Alpha: return new Vector4(t.AsAlpha().Alpha, 0, 0, 0);
+            case TweenKind.Fill: return new Vector4(t.AsFill().FillAmount, 0, 0, 0);
+            case TweenKind.Volume: return new Vector4(t.AsVolume().Volume, 0, 0, 0);
             case TweenKind.Float:
             case TweenKind.LinkedFloat:
                 return x.FromGiven || x.Getter == null ? default : new Vector4(x.Getter(), 0, 0, 0);
@@ -253,14 +242,15 @@ public sealed partial class TweenEngine
                 SetScale(ref t, Lerp(t.From, t.To, k));
                 return;
             case TweenKind.Float:
-                Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
+                t.AsSetter()(Lerp(t.From.X, t.To.X, k));
                 return;
             case TweenKind.Color:
-                if (t.TargetKind == TargetKind.Component) SetEngineColor(Unsafe.As<Component>(t.Target!), ColorAt(ref t, k));
-                else Unsafe.As<IColorTarget>(t.Target!).TweenColor = ColorAt(ref t, k);
+                // Meshes, the common case, without an interface call.
+                if (t.TargetKind == TargetKind.MeshColour) t.AsMesh().TweenColor = ColorAt(ref t, k);
+                else t.AsColour().TweenColor = ColorAt(ref t, k);
                 return;
             case TweenKind.Alpha:
-                Unsafe.As<IAlphaTarget>(t.Target!).Alpha = Lerp(t.From.X, t.To.X, k);
+                t.AsAlpha().Alpha = Lerp(t.From.X, t.To.X, k);
                 return;
             default:
                 ApplyOther(slot, ref t, k);
@@ -274,10 +264,10 @@ public sealed partial class TweenEngine
         switch (t.Kind)
         {
             case TweenKind.Rotation:
-                Tr(ref t).Rotation = Slerp(ref t, ref _extra[slot], k);
+                Tr(ref t).Rotation = Slerp(ref t, _turns[slot], k);
                 break;
             case TweenKind.LocalRotation:
-                Tr(ref t).LocalRotation = Slerp(ref t, ref _extra[slot], k);
+                Tr(ref t).LocalRotation = Slerp(ref t, _turns[slot], k);
                 break;
             case TweenKind.PositionAxis:
             {
@@ -305,10 +295,10 @@ public sealed partial class TweenEngine
                 break;
             }
             case TweenKind.Fill:
-                Unsafe.As<IFillTarget>(t.Target!).FillAmount = Lerp(t.From.X, t.To.X, k);
+                t.AsFill().FillAmount = Lerp(t.From.X, t.To.X, k);
                 break;
             case TweenKind.Volume:
-                Unsafe.As<IVolumeTarget>(t.Target!).Volume = Lerp(t.From.X, t.To.X, k);
+                t.AsVolume().Volume = Lerp(t.From.X, t.To.X, k);
                 break;
             case TweenKind.LinkedFloat:
                 _extra[slot].Setter!(Lerp(t.From.X, t.To.X, k));
@@ -344,31 +334,24 @@ public sealed partial class TweenEngine
     private static Color4 ColorAt(ref TweenCore t, float k) =>
         new(Lerp(t.From.X, t.To.X, k), Lerp(t.From.Y, t.To.Y, k), Lerp(t.From.Z, t.To.Z, k), Lerp(t.FromW, t.ToW, k));
 
-    /// <summary>Colour of one of the engine's own colour components (see <see cref="ColorTargetKind"/>); meshes, the common case, without an interface call.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SetEngineColor(Component look, Color4 color)
-    {
-        if (look is MeshRenderer mesh) mesh.TweenColor = color;
-        else Unsafe.As<IColorTarget>(look).TweenColor = color;
-    }
-
-    private static Quaternion Slerp(ref TweenCore t, ref TweenExtra x, float k)
+    private static Quaternion Slerp(ref TweenCore t, in SlerpSpan turn, float k)
     {
         if (k == 1f) return ToRotation(ref t);
         // The turn goes the short way round (never more than half a turn), whatever the signs.
-        return k == 0f ? FromRotation(ref t) : x.Turn.At(FromRotation(ref t), ToRotation(ref t), k);
+        return k == 0f ? FromRotation(ref t) : turn.At(FromRotation(ref t), ToRotation(ref t), k);
     }
 
     private static Quaternion FromRotation(ref TweenCore t) => new(t.From, t.FromW);
     private static Quaternion ToRotation(ref TweenCore t) => new(t.To, t.ToW);
 
     private static Vector3 GetScale(ref TweenCore t) =>
-        t.TargetKind == TargetKind.Transform ? Tr(ref t).LocalScale : Unsafe.As<IScaleTarget>(t.Target!).TweenScale;
+        t.TargetKind == TargetKind.Transform ? Tr(ref t).LocalScale : t.AsScale().TweenScale;
 
     private static void SetScale(ref TweenCore t, Vector3 v)
     {
         if (t.TargetKind == TargetKind.Transform) Tr(ref t).LocalScale = v;
-        else Unsafe.As<IScaleTarget>(t.Target!).TweenScale = v;
+        else t.AsScale().TweenScale = v;
     }
 
     // Exact at both ends: k == 1 returns the end value itself, not from + (to - from).

@@ -28,11 +28,14 @@ public sealed partial class TweenEngine
 
     private TweenCore[] _core = Array.Empty<TweenCore>();
     private TweenExtra[] _extra = Array.Empty<TweenExtra>();
+    /// <summary>Turns: the parts of each that stay the same for every frame of it, by slot, packed close for the frame loop.</summary>
+    private SlerpSpan[] _turns = Array.Empty<SlerpSpan>();
     private int[] _freeTweens = Array.Empty<int>();
     private int _freeTweenCount;
     private int _liveTweens;
 
     private SequenceData[] _sequences = Array.Empty<SequenceData>();
+    private SequencePlay[] _plays = Array.Empty<SequencePlay>();
     private int[] _freeSequences = Array.Empty<int>();
     private int _freeSequenceCount;
     private int _liveSequences;
@@ -42,8 +45,6 @@ public sealed partial class TweenEngine
     private bool _updating;
     private int _scanEnd, _scanAt, _scanKept;
     private uint _seedState;
-    /// <summary>The inverse of the last root parent a world move went through this frame (see <see cref="StepUnderRoot"/>).</summary>
-    private ParentInverse _rootInverse;
 
     private const int FirstTweenCapacity = 64;
     private const int FirstSequenceCapacity = 8;
@@ -53,7 +54,7 @@ public sealed partial class TweenEngine
     private const TweenState RunningMask =
         TweenState.Live | TweenState.Started | TweenState.Advanced | TweenState.InSequence | TweenState.Waiting | TweenState.HasUpdate;
     private const TweenState PlainRunning = TweenState.Live | TweenState.Started | TweenState.Advanced;
-    private const TweenState DirectMask = RunningMask | TweenState.Direct;
+    /// <summary>The whole state of a tween the frame loops take: nothing else set.</summary>
     private const TweenState DirectRunning = PlainRunning | TweenState.Direct;
 
     public TweenEngine()
@@ -97,12 +98,11 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Advances every entry that was running when the phase began, packing the ones that stay
-    /// towards the front. Runs of plain frames of <see cref="TweenState.Direct"/> tweens go
-    /// through <see cref="StepDirectRun"/>, runs of sequences inside a plain step through
-    /// <see cref="StepSequenceRun"/>, other plain frames through <see cref="StepPlain"/>, and
-    /// whatever none of them takes gets the general path. The position is saved before outside
-    /// code runs, so a throwing setter or callback leaves <see cref="EndScan"/> enough to redo
-    /// the packing from there.
+    /// towards the front. Runs of plain frames go through the frame loops (<see cref="StepLoop"/>),
+    /// runs of sequences inside a plain step through <see cref="StepSequenceRun"/>, other plain
+    /// frames through <see cref="StepPlain"/>, and whatever none of them takes gets the general
+    /// path. The position is saved before outside code runs, so a throwing setter or callback
+    /// leaves <see cref="EndScan"/> enough to redo the packing from there.
     /// </summary>
     private void Scan(float dt)
     {
@@ -115,11 +115,11 @@ public sealed partial class TweenEngine
             _scanKept = w;
             if (e.Index >= 0)
             {
+                // Tested here, so a tween no loop takes costs no call on its way to StepPlain.
                 ref var first = ref _core[e.Index];
-                if (CanStepDirect(ref first))
+                if (first.State == DirectRunning && first.Generation == e.Generation)
                 {
-                    int stop = IsPlainMove(ref first) ? StepMoveRun(i, w, dt) : i;
-                    if (stop == i) stop = StepDirectRun(i, w, dt);
+                    int stop = StepLoop(i, w, dt, ref first);
                     if (stop != i)
                     {
                         i = stop;
@@ -152,157 +152,6 @@ public sealed partial class TweenEngine
         _scanKept = w;
     }
 
-    /// <summary>A tween the frame loop takes, unless it is a world move or turn that needs more parent levels than it handles.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool CanStepDirect(ref TweenCore t) =>
-        (t.State & TweenState.Direct) != 0
-        && (t.Kind is not (TweenKind.Position or TweenKind.Rotation) || IsFlatEnough(ref t));
-
-    private static bool IsFlatEnough(ref TweenCore t)
-    {
-        var parent = Unsafe.As<Transform>(t.Target!).Parent;
-        return parent == null || (t.Kind == TweenKind.Position && parent.Parent == null);
-    }
-
-    /// <summary>A move or scale that <see cref="StepMoveRun"/> takes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsPlainMove(ref TweenCore t) =>
-        t.Kind is TweenKind.LocalPosition or TweenKind.Scale || (t.Kind == TweenKind.Position && Unsafe.As<Transform>(t.Target!).Parent == null);
-
-    /// <summary>
-    /// Plain frames of <see cref="TweenState.Direct"/> moves without a parent and transform
-    /// scales on the Linear or OutQuad ease, the bulk of all tweens, from entry
-    /// <paramref name="i"/> on, with <paramref name="w"/> entries kept so far. Returns the entry it
-    /// stopped at and leaves the kept count in <see cref="_scanKept"/>. Nothing in here calls out,
-    /// so the loop keeps all its state in registers (a call anywhere in it, even on a path not
-    /// taken, would make the JIT keep some of it on the stack); <see cref="StepDirectRun"/> takes
-    /// the kinds that need a call.
-    /// </summary>
-    private int StepMoveRun(int i, int w, float dt)
-    {
-        var active = _active;
-        var core = _core;
-        int n = _scanEnd;
-        for (; i < n; i++)
-        {
-            var e = active[i];
-            if (e.Index < 0) break;
-            ref var t = ref core[e.Index];
-            if (t.Generation != e.Generation || (t.State & DirectMask) != DirectRunning) break;
-            float time = t.Time + dt;
-            var tr = Unsafe.As<Transform>(t.Target!);
-            if (time >= t.Duration || tr.OwnerDestroyed) break;
-            float p = t.ProgressBase + time * t.ProgressRate;
-            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
-            var value = Lerp(t.From, t.To, k);
-            if (t.Kind == TweenKind.Scale) tr.LocalScale = value;
-            // Without a parent the world position is the local one.
-            else if (t.Kind == TweenKind.LocalPosition || (t.Kind == TweenKind.Position && tr.Parent == null)) tr.LocalPosition = value;
-            else break;
-            t.Time = time;
-            if (w != i) active[w] = e;
-            w++;
-        }
-        _scanKept = w;
-        return i;
-    }
-
-    /// <summary>
-    /// Plain frames of <see cref="TweenState.Direct"/> tweens on the Linear or OutQuad ease, from
-    /// entry <paramref name="i"/> on, with <paramref name="w"/> entries kept so far; returns the
-    /// entry it stopped at and leaves the kept count in <see cref="_scanKept"/>. Moves and scales
-    /// are done in straight code here; other kinds go through small helpers that take all they
-    /// need as arguments, so only the loop's own state is live across a call and the JIT keeps it
-    /// in registers. Number setters are outside code: before one runs, the position is saved for
-    /// <see cref="EndScan"/>, and after it the arrays are read again, as it may have replaced them.
-    /// </summary>
-    private int StepDirectRun(int i, int w, float dt)
-    {
-        var active = _active;
-        var core = _core;
-        for (; i < _scanEnd; i++)
-        {
-            var e = active[i];
-            if (e.Index < 0) break;
-            ref var t = ref core[e.Index];
-            if (t.Generation != e.Generation || (t.State & DirectMask) != DirectRunning) break;
-            float time = t.Time + dt;
-            if (time >= t.Duration) break;
-            float p = t.ProgressBase + time * t.ProgressRate;
-            float k = t.Ease == Ease.Linear ? p : 1f - (1f - p) * (1f - p);
-            var kind = t.Kind;
-            if (kind is TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale)
-            {
-                var tr = Unsafe.As<Transform>(t.Target!);
-                if (tr.OwnerDestroyed) break;
-                var parent = kind == TweenKind.Position ? tr.Parent : null;
-                if (parent == null)
-                {
-                    t.Time = time;
-                    // Without a parent the world position is the local one.
-                    if (kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
-                    else tr.LocalPosition = Lerp(t.From, t.To, k);
-                }
-                else if (parent.Parent == null) StepUnderRoot(ref t, tr, parent, time, k);
-                else break; // more parent levels: the general setter
-            }
-            else if (kind == TweenKind.Float)
-            {
-                t.Time = time;
-                _scanAt = i;
-                _scanKept = w;
-                Unsafe.As<Action<float>>(t.Target!)(Lerp(t.From.X, t.To.X, k));
-                active = _active;
-                core = _core;
-            }
-            else if (kind == TweenKind.Color)
-            {
-                if (!StepEngineColor(ref t, time, k)) break;
-            }
-            else if (!StepTurn(ref t, e.Index, time, k)) break;
-            // Read again rather than kept from above: nothing of this entry has to stay live across a call.
-            if (w != i) active[w] = active[i];
-            w++;
-        }
-        _scanKept = w;
-        return i;
-    }
-
-    /// <summary>A plain frame of a world move under a root parent, through that parent's kept inverse.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void StepUnderRoot(ref TweenCore t, Transform tr, Transform root, float time, float k)
-    {
-        t.Time = time;
-        if (!_rootInverse.IsFor(root)) _rootInverse = new ParentInverse(root);
-        tr.LocalPosition = _rootInverse.InverseTransformPoint(root, Lerp(t.From, t.To, k));
-    }
-
-    /// <summary>
-    /// A plain frame of a colour of one of the engine's own components; false, touching nothing,
-    /// when the component is gone.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool StepEngineColor(ref TweenCore t, float time, float k)
-    {
-        var look = Unsafe.As<Component>(t.Target!);
-        if (!look.IsAlive) return false;
-        t.Time = time;
-        SetEngineColor(look, ColorAt(ref t, k));
-        return true;
-    }
-
-    /// <summary>A plain frame of a turn; false, touching nothing, when the object is gone or a world turn has a parent.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool StepTurn(ref TweenCore t, int slot, float time, float k)
-    {
-        var tr = Unsafe.As<Transform>(t.Target!);
-        if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return false;
-        t.Time = time;
-        // Without a parent the world rotation is the local one.
-        tr.LocalRotation = Slerp(ref t, ref _extra[slot], k);
-        return true;
-    }
-
     /// <summary>
     /// One plain frame: a running tween without delay or OnUpdate that stays inside its current
     /// play. Anything else (delay, start, end of a play, callbacks, a dead target) is left
@@ -327,8 +176,15 @@ public sealed partial class TweenEngine
     /// here; for them this is exactly what <see cref="Eases.Evaluate"/> gives.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float EaseOf(Ease ease, float p) =>
-        ease == Ease.Linear ? p : ease == Ease.OutQuad ? 1f - (1f - p) * (1f - p) : Eases.Evaluate(ease, p);
+    private static float EaseOf(Ease ease, float p) => IsLoopEase(ease) ? LoopEase(ease, p) : Eases.Evaluate(ease, p);
+
+    /// <summary>The curves the frame loops work out themselves, without a call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsLoopEase(Ease ease) => ease is Ease.Linear or Ease.OutQuad;
+
+    /// <summary>One of the <see cref="IsLoopEase"/> curves at progress <paramref name="p"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float LoopEase(Ease ease, float p) => ease == Ease.Linear ? p : Eases.OutQuad(p);
 
     private void EndScan()
     {
@@ -340,8 +196,6 @@ public sealed partial class TweenEngine
         for (int i = n; i < _activeCount; i++) _active[w++] = _active[i];
         _activeCount = w;
         _updating = false;
-        // Kept for one frame only, so a root that is gone is not held on to.
-        _rootInverse = default;
     }
 
     private bool IsRunning(ActiveRef e)
@@ -404,21 +258,9 @@ public sealed partial class TweenEngine
     {
         t.Ease = ease;
         // The frame loops work out these two curves themselves; StepPlain has the others.
-        bool direct = IsDirectKind(t.Kind, t.TargetKind) && ease is Ease.Linear or Ease.OutQuad;
+        bool direct = IsDirectKind(t.Kind, t.TargetKind) && IsLoopEase(ease);
         t.State = direct ? t.State | TweenState.Direct : t.State & ~TweenState.Direct;
     }
-
-    /// <summary>Kinds and targets whose plain frame the frame loops take (see <see cref="StepDirectRun"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsDirectKind(TweenKind kind, TargetKind target) => kind switch
-    {
-        TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale or TweenKind.Rotation or TweenKind.LocalRotation =>
-            target == TargetKind.Transform,
-        // Only the engine's own colour components come in as components (see Color).
-        TweenKind.Color => target == TargetKind.Component,
-        TweenKind.Float => true,
-        _ => false,
-    };
 
     /// <summary>
     /// The clock has passed the end of the current play: moves on to the play the time falls in,
@@ -470,7 +312,7 @@ public sealed partial class TweenEngine
 
     // ---- pools -------------------------------------------------------------------------------
 
-    private int AllocTween(TweenKind kind, object? target, TargetKind targetKind, float span, bool running)
+    private int AllocTween(TweenKind kind, object? target, float span, bool running)
     {
         if (_freeTweenCount == 0) GrowTweens(_core.Length * 2);
         int slot = _freeTweens[--_freeTweenCount];
@@ -479,9 +321,7 @@ public sealed partial class TweenEngine
         t = default;
         t.Generation = gen;
         t.State = TweenState.Live;
-        t.Kind = kind;
-        t.Target = target;
-        t.TargetKind = targetKind;
+        t.Aim(kind, target);
         SetDuration(ref t, span);
         SetEase(ref t, DefaultEase);
         ref var x = ref _extra[slot];
@@ -500,7 +340,7 @@ public sealed partial class TweenEngine
         if ((t.State & TweenState.Live) == 0) return;
         t.State = TweenState.None;
         t.Generation++;
-        t.Target = null;
+        t.Drop();
         ref var x = ref _extra[slot];
         x.Setter = null;
         x.Getter = null;
@@ -523,7 +363,8 @@ public sealed partial class TweenEngine
         s.Delay = 0f;
         s.Elapsed = 0f;
         s.Leg = 0;
-        s.LegTime = 0f;
+        _plays[slot].LegTime = 0f;
+        _plays[slot].PlainChild = -1;
         s.LegDuration = -1f;
         s.Cursor = 0;
         s.Completed = null;
@@ -539,6 +380,7 @@ public sealed partial class TweenEngine
         if (!s.Live) return;
         s.Live = false;
         s.Generation++;
+        _plays[slot].PlainChild = -1;
         for (int i = 0; i < s.Count; i++) FreeTween(s.Children[i]);
         s.Count = 0;
         s.Completed = null;
@@ -576,6 +418,7 @@ public sealed partial class TweenEngine
         int old = _core.Length;
         Array.Resize(ref _core, size);
         Array.Resize(ref _extra, size);
+        Array.Resize(ref _turns, size);
         Array.Resize(ref _freeTweens, size);
         // Lowest slots are handed out first.
         for (int slot = size - 1; slot >= old; slot--) _freeTweens[_freeTweenCount++] = slot;
@@ -585,6 +428,7 @@ public sealed partial class TweenEngine
     {
         int old = _sequences.Length;
         Array.Resize(ref _sequences, size);
+        Array.Resize(ref _plays, size);
         Array.Resize(ref _freeSequences, size);
         for (int slot = old; slot < size; slot++)
         {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using BoltBuddies.Engine.Core;
+using BoltBuddies.Engine.Mathx;
+using BoltBuddies.Engine.Rendering;
 
 namespace BoltBuddies.Tests.Engine.Tweens;
 
@@ -77,5 +80,35 @@ public class TargetLifetimeTests
         Assert.False(seq.IsActive);
         Assert.Equal(0, done.Count);
         Assert.Equal(0, rig.Tweens.ActiveCount);
+    }
+
+    /// <summary>Adds a mesh to its own object while that object is being destroyed.</summary>
+    private sealed class AddsMeshWhenDestroyed : Component
+    {
+        public MeshRenderer? Added;
+        protected internal override void OnDestroyed() => Added = GameObject.AddComponent<MeshRenderer>();
+    }
+
+    // Meshes that were never destroyed themselves, on an object that is: their object's flag
+    // alone says they are gone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_colour_tween_of_a_mesh_added_to_a_destroyed_object_stops_quietly(bool addedWhileDestroying)
+    {
+        var rig = new TweenRig();
+        var go = rig.NewObject().GameObject;
+        var adder = go.AddComponent<AddsMeshWhenDestroyed>();
+        rig.World.DestroyNow(go);
+        var mesh = addedWhileDestroying ? adder.Added! : go.AddComponent<MeshRenderer>();
+        var done = new Counter();
+
+        var h = rig.Tweens.Color(mesh, Color4.Red, 1f).OnComplete(done.Tick);
+        rig.Run(2f);
+
+        Assert.False(mesh.IsDestroyed);
+        Assert.False(h.IsActive);
+        Assert.Equal(0, done.Count);
+        Assert.Equal(Color4.White, mesh.Material.Color);
     }
 }
