@@ -78,9 +78,9 @@ public sealed class AppSaveFilesTests : IDisposable
     [InlineData("purchases.json", "Purchase record")]
     public void A_fifo_as_a_save_file_is_set_aside_and_play_goes_on(string name, string warned)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!PipeAndDeviceFiles.Supported) return;
         string path = _folder.File(name);
-        SpecialFiles.Fifo(path);
+        PipeAndDeviceFiles.Fifo(path);
 
         var run = Play(); // a start that waited on the pipe would never get here
 

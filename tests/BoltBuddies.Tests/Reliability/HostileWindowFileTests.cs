@@ -27,7 +27,7 @@ public sealed class HostileWindowFileTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         string path = Path.Combine(_dir, WindowPlacement.FileName);
-        if (content == Fifo) SpecialFiles.Fifo(path);
+        if (content == Fifo) PipeAndDeviceFiles.Fifo(path);
         else File.WriteAllText(path, content);
 
         var run = AppProcess.Run("--frames", "3", "--data-dir", _dir);

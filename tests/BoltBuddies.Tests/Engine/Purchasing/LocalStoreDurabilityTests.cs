@@ -190,9 +190,9 @@ public class LocalStoreDurabilityTests
     [Fact]
     public async Task A_fifo_where_the_record_belongs_is_set_aside_unread()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!PipeAndDeviceFiles.Supported) return;
         using var folder = new TempFolder();
-        SpecialFiles.Fifo(folder.File(RecordName));
+        PipeAndDeviceFiles.Fifo(folder.File(RecordName));
         // A guard against a start that waits forever, not a speed check.
         using var f = (await Task.Run(() => new StoreFixture(folder.Path)).WaitAsync(TimeSpan.FromSeconds(60))).Started();
         Assert.Empty(f.Store.Transactions);

@@ -23,16 +23,16 @@ public class PreferencesKeptAsideTests
 
     public static TheoryData<string, Action<string>> NotPlainFiles => new()
     {
-        { "a FIFO", SpecialFiles.Fifo },
+        { "a FIFO", PipeAndDeviceFiles.Fifo },
         { "a folder", path => Directory.CreateDirectory(Path.Combine(path, "inside")) },
-        { "a link to an endless device", SpecialFiles.EndlessDevice },
+        { "a link to an endless device", PipeAndDeviceFiles.EndlessDevice },
     };
 
     [Theory]
     [MemberData(nameof(NotPlainFiles))]
     public async Task What_is_not_a_plain_file_is_set_aside_unread_and_saving_goes_on(string why, Action<string> make)
     {
-        if (!SpecialFiles.Supported) return;
+        if (!PipeAndDeviceFiles.Supported) return;
         using var folder = new TempFolder();
         make(folder.Prefs);
         var log = new Log();

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace BoltBuddies.Tests.Engine.Storage;
 
 /// <summary>Things that are not plain files, made where a save file belongs (Unix only).</summary>
-public static class SpecialFiles
+public static class PipeAndDeviceFiles
 {
     public static bool Supported => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
