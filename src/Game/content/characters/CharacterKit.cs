@@ -43,7 +43,10 @@ public sealed class CharacterKit
     /// <summary>One visual piece of a part: a primitive at a local offset with its own colour.</summary>
     public readonly record struct Piece(Mesh Mesh, Vector3 Offset, Vector3 Size, Color4 Color, Vector3 Euler = default, float Emission = 0f);
 
-    /// <summary>Adds a part at its assembled place. The first piece also sizes its collider and ghost.</summary>
+    /// <summary>
+    /// Adds a part at its assembled place. Every piece gets a box collider around it on the part's
+    /// own object, so each visible piece takes a tap; the first piece also shapes the ghost.
+    /// </summary>
     public CharacterPartRefs Part(string name, Vector3 position, Vector3 euler, string bonus, params Piece[] pieces)
     {
         var go = _scene.CreateObject(name);
@@ -52,19 +55,24 @@ public sealed class CharacterKit
         go.Transform.LocalRotation = Rotations.Euler(euler);
         go.Layer = _partsLayer;
         if (pieces[0].Offset != Vector3.Zero) throw new ArgumentException($"{name}: the main piece must sit at the part's origin.");
-        foreach (var p in pieces) AddPiece(go, p);
-        var main = pieces[0];
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = RotatedExtent(main.Size, main.Euler);
+        foreach (var p in pieces)
+        {
+            AddPiece(go, p);
+            var box = go.AddComponent<BoxCollider>();
+            box.Center = p.Offset;
+            box.Size = RotatedExtent(p.Mesh, p.Size, p.Euler);
+        }
         var part = go.AddComponent<CharacterPartRefs>();
         part.bonusText = bonus;
         Refs.parts.Add(part);
         return part;
     }
 
-    // Size of the box that holds a piece of the given size turned by the given Euler angles.
-    private static Vector3 RotatedExtent(Vector3 size, Vector3 euler)
+    // Size of the box that holds a piece of the given mesh and size turned by the given Euler angles.
+    // A ring is only as tall as its tube.
+    private static Vector3 RotatedExtent(Mesh mesh, Vector3 size, Vector3 euler)
     {
+        if (mesh.Shape == MeshShape.Torus) size.Y *= 2f * mesh.Param;
         var q = Rotations.Euler(euler);
         var x = Vector3.Abs(Rotations.Rotate(q, new Vector3(size.X, 0, 0)));
         var y = Vector3.Abs(Rotations.Rotate(q, new Vector3(0, size.Y, 0)));
