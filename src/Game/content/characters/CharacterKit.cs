@@ -36,6 +36,17 @@ public sealed class CharacterKit
     public static readonly Vector3 PieceAlongX = new(0, 0, 90);
     /// <summary>Lays a y-long piece along world z on an unturned part.</summary>
     public static readonly Vector3 PieceAlongZ = new(90, 0, 0);
+    /// <summary>Stands a ring (made in the xz plane) across the body, round the z axis.</summary>
+    private static readonly Vector3 RingAlongBody = new(90, 0, 0);
+
+    private static readonly Mesh SocketRing = Mesh.Torus(0.08f);
+    // A limb's socket ring is a little wider than the joint, so it shows round the limb's end.
+    private const float SocketRingWidth = 1.12f;
+    private const float SocketSeatWidth = 0.8f;
+    private const float SocketSeatHeight = 0.006f;
+
+    /// <summary>Where a part's socket sits: round its end towards the head (limbs), or under it (mounted parts).</summary>
+    public enum SocketFace { End, Base }
 
     public GameObject Root { get; }
     public CharacterRefs Refs { get; }
@@ -93,9 +104,10 @@ public sealed class CharacterKit
 
     /// <summary>
     /// Gives a loose-part candidate its connection marker (on the host, at the assembled place), its
-    /// outline ghost and a socket on the host that shows once the host itself is connected.
+    /// outline ghost and a socket on the host at the part's joint face (its end towards the head for
+    /// limbs, its underside for mounted parts) that shows once the host itself is connected.
     /// </summary>
-    public void ConnectTo(CharacterPartRefs part, CharacterPartRefs host)
+    public void ConnectTo(CharacterPartRefs part, CharacterPartRefs host, SocketFace face = SocketFace.Base)
     {
         var marker = _scene.CreateObject(part.GameObject.Name + "Point");
         marker.Transform.SetParent(host.Transform, keepWorld: false);
@@ -130,15 +142,72 @@ public sealed class CharacterKit
         outline.Material = new Material(Palette.Ghost, 1f, unlit: true);
         part.circuit = ghost;
 
+        AddSocket(part, host, face);
+    }
+
+    // The socket the part goes into, on the host at the part's joint face, so it moves with the
+    // host and never stands out into a gap: a ring round the head end of a limb, which the limb
+    // is screwed into and which wraps it once it is home; a flat seat under a mounted part.
+    private void AddSocket(CharacterPartRefs part, CharacterPartRefs host, SocketFace face)
+    {
+        var (min, _) = WorldBounds(part.GameObject);
+        var main = WorldExtent(part.GameObject.GetComponent<BoxCollider>()!);
+        var hostMain = WorldExtent(host.GameObject.GetComponent<BoxCollider>()!);
+        var at = part.Transform.Position;
         var socket = _scene.CreateObject(part.GameObject.Name + "Socket");
         socket.Transform.SetParent(host.Transform, keepWorld: false);
-        socket.Transform.Position = part.Transform.Position;
-        socket.Transform.LocalScale = new Vector3(0.035f, 0.01f, 0.035f);
         var sr = socket.AddComponent<MeshRenderer>();
-        sr.Mesh = Mesh.Cylinder;
         sr.Material = new Material(Palette.Socket);
+        if (face == SocketFace.End)
+        {
+            // As wide as the narrower side of the joint, so it shows round the limb's end without
+            // swallowing it; its back against the host's face, so the whole ring shows in the gap.
+            float across = SocketRingWidth * MathF.Min(MathF.Max(main.X, main.Y), MathF.Max(hostMain.X, hostMain.Y));
+            float depth = 2f * SocketRing.Param * across;
+            socket.Transform.Position = new Vector3(at.X, at.Y, min.Z + depth / 2);
+            socket.Transform.Rotation = Rotations.Euler(RingAlongBody);
+            socket.Transform.LocalScale = new Vector3(across);
+            sr.Mesh = SocketRing;
+        }
+        else
+        {
+            socket.Transform.Position = new Vector3(at.X, min.Y + SocketSeatHeight / 2, at.Z);
+            socket.Transform.Rotation = Quaternion.Identity;
+            float width = SocketSeatWidth * MathF.Min(main.X, main.Z);
+            socket.Transform.LocalScale = new Vector3(width, SocketSeatHeight, width);
+            sr.Mesh = Mesh.Cylinder;
+        }
         socket.SetActive(false);
         host.connectionPoints.Add(socket);
+    }
+
+    // World box around every piece of a part, from the box colliders that hold them.
+    private static (Vector3 min, Vector3 max) WorldBounds(GameObject part)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var m = part.Transform.LocalToWorld;
+        var boxes = new List<BoxCollider>();
+        part.GetComponentsInChildren(boxes, includeInactive: true);
+        foreach (var box in boxes)
+            if (box.GameObject == part)
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = box.Center + box.Size * new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                    var w = Vector3.Transform(corner, m);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                }
+        return (min, max);
+    }
+
+    // A collider's edges along the world axes.
+    private static Vector3 WorldExtent(BoxCollider box)
+    {
+        var q = box.Transform.Rotation;
+        return Vector3.Abs(Rotations.Rotate(q, new Vector3(box.Size.X, 0, 0))) +
+               Vector3.Abs(Rotations.Rotate(q, new Vector3(0, box.Size.Y, 0))) +
+               Vector3.Abs(Rotations.Rotate(q, new Vector3(0, 0, box.Size.Z)));
     }
 
     /// <summary>A leg: the thigh (stage 1) on the torso, the shin (stage 2) on the thigh, the foot on the shin.</summary>
@@ -148,9 +217,9 @@ public sealed class CharacterKit
         Refs.stageTwoParts.Add(shin);
         thigh.childPart = shin;
         shin.childPart = foot;
-        ConnectTo(thigh, Refs.tors);
-        ConnectTo(shin, thigh);
-        ConnectTo(foot, shin);
+        ConnectTo(thigh, Refs.tors, SocketFace.End);
+        ConnectTo(shin, thigh, SocketFace.End);
+        ConnectTo(foot, shin, SocketFace.End);
     }
 
     /// <summary>An arm: the arm (stage 2) on the torso, and what its end carries fixed onto it.</summary>
@@ -158,8 +227,8 @@ public sealed class CharacterKit
     {
         Refs.stageTwoParts.Add(arm);
         arm.childPart = end;
-        ConnectTo(arm, Refs.tors);
-        ConnectTo(end, arm);
+        ConnectTo(arm, Refs.tors, SocketFace.End);
+        ConnectTo(end, arm, SocketFace.End);
     }
 
     /// <summary>Parts worn on the head: they slide down onto it.</summary>

@@ -42,10 +42,10 @@ public static class RobotBolt
         var shinR = Shin(kit, "LegRightShin", 0.075f);
         var footL = Foot(kit, "FootLeft", -0.075f);
         var footR = Foot(kit, "FootRight", 0.075f);
-        var handL = Hand(kit, "HandLeft", -0.175f);
-        var handR = Hand(kit, "HandRight", 0.175f);
-        var clawL = Claw(kit, "ClawLeft", -0.175f);
-        var clawR = Claw(kit, "ClawRight", 0.175f);
+        var handL = Hand(kit, "HandLeft", -0.169f);
+        var handR = Hand(kit, "HandRight", 0.169f);
+        var clawL = Claw(kit, "ClawLeft", -0.169f);
+        var clawR = Claw(kit, "ClawRight", 0.169f);
         var plate = kit.Part("ChestPlate", new(0, 0.125f, 0.03f), default, "Shiny!",
             new Piece(Mesh.RoundedBox(0.25f), default, new(0.17f, 0.06f, 0.15f), Limb),
             new Piece(Mesh.Cylinder, new(-0.05f, 0.03f, 0.04f), new(0.02f, 0.006f, 0.02f), Joint),
@@ -102,7 +102,7 @@ public static class RobotBolt
             new Piece(Mesh.Sphere, new(-0.08f, 0, 0), new(0.068f), Joint));
 
     private static CharacterPartRefs Claw(CharacterKit kit, string name, float x) =>
-        kit.Part(name, new(x, 0.06f, 0.18f), default, "+10",
+        kit.Part(name, new(x, 0.06f, 0.17f), default, "+10",
             new Piece(Mesh.RoundedBox(0.3f), default, new(0.08f, 0.07f, 0.06f), Joint),
             new Piece(Mesh.Box, new(-0.025f, 0, 0.045f), new(0.015f, 0.05f, 0.04f), Body),
             new Piece(Mesh.Box, new(0.025f, 0, 0.045f), new(0.015f, 0.05f, 0.04f), Body));

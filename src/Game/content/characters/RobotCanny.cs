@@ -45,10 +45,10 @@ public static class RobotCanny
         var lowerR = LowerLeg(kit, "LegRightLower", 0.07f);
         var bootL = Boot(kit, "BootLeft", -0.07f);
         var bootR = Boot(kit, "BootRight", 0.07f);
-        var handL = Hand(kit, "HandLeft", -0.195f);
-        var handR = Hand(kit, "HandRight", 0.195f);
-        var mittL = Mitt(kit, "MittLeft", -0.195f, 1);
-        var mittR = Mitt(kit, "MittRight", 0.195f, -1);
+        var handL = Hand(kit, "HandLeft", -0.193f);
+        var handR = Hand(kit, "HandRight", 0.193f);
+        var mittL = Mitt(kit, "MittLeft", -0.193f, 1);
+        var mittR = Mitt(kit, "MittRight", 0.193f, -1);
         var dial = kit.Part("BellyDial", new(0, 0.165f, 0.05f), default, "Tuned!",
             new Piece(Mesh.Cylinder, default, new(0.1f, 0.07f, 0.1f), Label),
             new Piece(Mesh.Torus(0.12f), new(0, 0.03f, 0), new(0.1f, 0.03f, 0.1f), Joint),

@@ -42,12 +42,12 @@ public static class RobotStretch
         var shinR = Shin(kit, "LegRightShin", 0.055f);
         var footL = Foot(kit, "FootLeft", -0.055f);
         var footR = Foot(kit, "FootRight", 0.055f);
-        var handL = Hand(kit, "HandLeft", -0.14f);
-        var handR = Hand(kit, "HandRight", 0.14f);
-        var gripL = Grip(kit, "GripLeft", -0.14f);
-        var gripR = Grip(kit, "GripRight", 0.14f);
-        var guardL = ArmGuard(kit, "ArmGuardLeft", -0.14f);
-        var guardR = ArmGuard(kit, "ArmGuardRight", 0.14f);
+        var handL = Hand(kit, "HandLeft", -0.136f);
+        var handR = Hand(kit, "HandRight", 0.136f);
+        var gripL = Grip(kit, "GripLeft", -0.136f);
+        var gripR = Grip(kit, "GripRight", 0.136f);
+        var guardL = ArmGuard(kit, "ArmGuardLeft", -0.136f);
+        var guardR = ArmGuard(kit, "ArmGuardRight", 0.136f);
 
         var hair = kit.Part("Hair", new(0, 0.15f, -0.33f), default, "Sharp!",
             new Piece(Mesh.RoundedBox(0.2f), default, new(0.12f, 0.08f, 0.07f), Hair),
@@ -79,7 +79,7 @@ public static class RobotStretch
     }
 
     private static CharacterPartRefs Thigh(CharacterKit kit, string name, float x) =>
-        kit.Part(name, new(x, 0.045f, 0.35f), LegAlongBody, "+10",
+        kit.Part(name, new(x, 0.045f, 0.345f), LegAlongBody, "+10",
             new Piece(Mesh.Cylinder, default, new(0.07f, 0.17f, 0.07f), Limb),
             new Piece(Mesh.Sphere, new(0, 0.085f, 0), new(0.062f), Joint));
 
