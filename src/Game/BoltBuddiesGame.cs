@@ -13,7 +13,6 @@ public static class BoltBuddiesGame
     /// <summary>Starts in the named scene (tests open "Game" directly, without the loading screen).</summary>
     public static void StartAt(World world, GameOptions? options, string sceneName)
     {
-        CharactersContent.CheckShipped(world);
         Register(world, options ?? new GameOptions());
         world.LoadSceneNow(sceneName);
     }

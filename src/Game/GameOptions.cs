@@ -6,4 +6,6 @@ public enum ControlMode { Tap, Drag }
 public sealed class GameOptions
 {
     public ControlMode Controls { get; init; } = ControlMode.Tap;
+    /// <summary>Folders of character files read after the shipped ones (a designer's new or changed characters).</summary>
+    public IReadOnlyList<string> ContentFolders { get; init; } = Array.Empty<string>();
 }

@@ -60,24 +60,24 @@ public static class CharacterContentCheck
         foreach (var p in candidates)
             if (ContainsFittedName(p.GameObject.Name))
                 throw Broken(subject, ContentRule.FittedNames, $"part \"{p.GameObject.Name}\" is named like the torso or head (\"Tors\", \"Head\"), " +
-                    "so it would stay fitted by its name and still be drawn for the table.");
+                    "so it would stay fitted by its name and still be drawn for the table.", p, "name");
 
         foreach (var list in new[] { refs.stageOneParts, refs.stageTwoParts })
             foreach (var p in list)
             {
                 if (p == null || !refs.parts.Contains(p))
-                    throw Broken(subject, ContentRule.StageLists, $"a stage list names {NameOf(p)}, which is not among the character's parts.");
+                    throw Broken(subject, ContentRule.StageLists, $"a stage list names {NameOf(p)}, which is not among the character's parts.", p, "stage");
                 if (ReferenceEquals(p, refs.tors) || ReferenceEquals(p, refs.head))
-                    throw Broken(subject, ContentRule.StageLists, $"the stage lists name \"{p.GameObject.Name}\", but the torso and head are never loose.");
+                    throw Broken(subject, ContentRule.StageLists, $"the stage lists name \"{p.GameObject.Name}\", but the torso and head are never loose.", p, "stage");
             }
 
         if (candidates.Count < tableSlots)
-            throw Broken(subject, ContentRule.Candidates, $"it has {candidates.Count} loose-part candidates for a table of {tableSlots} slots.");
+            throw Broken(subject, ContentRule.Candidates, $"it has {candidates.Count} loose-part candidates for a table of {tableSlots} slots.", member: "parts");
         int stageThree = candidates.Count(p => refs.StageOf(p) == 3);
         if (stageThree < tableSlots)
             throw Broken(subject, ContentRule.StageThreeCandidates,
                 $"it has {stageThree} stage 3 candidates; a table of {tableSlots} slots needs at least {tableSlots}, " +
-                "or the draw can be left with no part that fits the last slot.");
+                "or the draw can be left with no part that fits the last slot.", member: "parts");
 
         foreach (var p in candidates)
         {
@@ -87,26 +87,26 @@ public static class CharacterContentCheck
             if (stage == 2) CheckChain(refs, p, 2, ContentRule.StageTwoChain, subject);
             if (stage is 1 or 2 && ScrewAxisRule.For(name) == ScrewAxis.None)
                 throw Broken(subject, ContentRule.ScrewAxis, $"stage {stage} part \"{name}\" is screwed in, but its name picks no axis " +
-                    "(\"Leg…\", or \"Hand…\" with \"Left\" or \"Right\").");
+                    "(\"Leg…\", or \"Hand…\" with \"Left\" or \"Right\").", p, "name");
             CheckConnection(refs, p, subject);
             if (p.circuit == null)
-                throw Broken(subject, ContentRule.Circuit, $"part \"{name}\" has no circuit (the outline shown where it will rest).");
+                throw Broken(subject, ContentRule.Circuit, $"part \"{name}\" has no circuit (the outline shown where it will rest).", p, "host");
             if (stage == 3 && !p.onHead) CheckSeam(p, subject);
         }
 
         foreach (var p in refs.parts)
             if (string.IsNullOrWhiteSpace(p.bonusText))
-                throw Broken(subject, ContentRule.BonusText, $"part \"{p.GameObject.Name}\" has no bonus text.");
+                throw Broken(subject, ContentRule.BonusText, $"part \"{p.GameObject.Name}\" has no bonus text.", p, "bonus");
     }
 
     private static void CheckPartList(CharacterRefs refs, string subject)
     {
-        if (refs.parts.Count == 0) throw Broken(subject, ContentRule.PartList, "its part list is empty.");
+        if (refs.parts.Count == 0) throw Broken(subject, ContentRule.PartList, "its part list is empty.", member: "parts");
         var seen = new HashSet<CharacterPartRefs>();
         foreach (var p in refs.parts)
         {
-            if (p == null) throw Broken(subject, ContentRule.PartList, "its part list holds an empty entry.");
-            if (!seen.Add(p)) throw Broken(subject, ContentRule.PartList, $"part \"{p.GameObject.Name}\" is listed twice.");
+            if (p == null) throw Broken(subject, ContentRule.PartList, "its part list holds an empty entry.", member: "parts");
+            if (!seen.Add(p)) throw Broken(subject, ContentRule.PartList, $"part \"{p.GameObject.Name}\" is listed twice.", p, "name");
             if (p.Transform.Parent != refs.Transform)
                 throw Broken(subject, ContentRule.PartList, $"part \"{p.GameObject.Name}\" is not a direct child of the character's root; " +
                     "parts are siblings so that moving one never carries another.");
@@ -115,13 +115,13 @@ public static class CharacterContentCheck
 
     private static void CheckTorsoAndHead(CharacterRefs refs, string subject)
     {
-        if (refs.tors == null || refs.head == null) throw Broken(subject, ContentRule.TorsoAndHead, "its torso or head is not set.");
-        if (ReferenceEquals(refs.tors, refs.head)) throw Broken(subject, ContentRule.TorsoAndHead, "its torso and head are the same part.");
+        if (refs.tors == null || refs.head == null) throw Broken(subject, ContentRule.TorsoAndHead, "its torso or head is not set.", member: refs.tors == null ? "torso" : "head");
+        if (ReferenceEquals(refs.tors, refs.head)) throw Broken(subject, ContentRule.TorsoAndHead, "its torso and head are the same part.", member: "head");
         foreach (var (part, role, word) in new[] { (refs.tors, "torso", "Tors"), (refs.head, "head", "Head") })
         {
-            if (!refs.parts.Contains(part)) throw Broken(subject, ContentRule.TorsoAndHead, $"its {role} \"{part.GameObject.Name}\" is not in its part list.");
+            if (!refs.parts.Contains(part)) throw Broken(subject, ContentRule.TorsoAndHead, $"its {role} \"{part.GameObject.Name}\" is not in its part list.", member: role);
             if (!part.GameObject.Name.Contains(word, StringComparison.Ordinal))
-                throw Broken(subject, ContentRule.TorsoAndHead, $"its {role} \"{part.GameObject.Name}\" must have \"{word}\" in its name to stay fitted.");
+                throw Broken(subject, ContentRule.TorsoAndHead, $"its {role} \"{part.GameObject.Name}\" must have \"{word}\" in its name to stay fitted.", member: role);
         }
     }
 
@@ -133,14 +133,14 @@ public static class CharacterContentCheck
             var next = chain[^1].childPart;
             string what = length == 3 ? "a child part with a child of its own (a chain of three)" : "a child part (a chain of two)";
             if (next == null)
-                throw Broken(subject, rule, $"stage {4 - length} part \"{first.GameObject.Name}\" needs {what}; \"{chain[^1].GameObject.Name}\" has no child part.");
+                throw Broken(subject, rule, $"stage {4 - length} part \"{first.GameObject.Name}\" needs {what}; \"{chain[^1].GameObject.Name}\" has no child part.", chain[^1], "child");
             if (!refs.parts.Contains(next) || ReferenceEquals(next, refs.tors) || ReferenceEquals(next, refs.head))
-                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" reaches \"{next.GameObject.Name}\", which is not a loose-part candidate of this character.");
+                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" reaches \"{next.GameObject.Name}\", which is not a loose-part candidate of this character.", chain[^1], "child");
             if (chain.Contains(next))
-                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" loops back to \"{next.GameObject.Name}\".");
+                throw Broken(subject, rule, $"the chain of \"{first.GameObject.Name}\" loops back to \"{next.GameObject.Name}\".", chain[^1], "child");
             if (!ReferenceEquals(next.HostPart, chain[^1]))
                 throw Broken(subject, ContentRule.ConnectionObject, $"\"{next.GameObject.Name}\" follows \"{chain[^1].GameObject.Name}\" in a chain, " +
-                    $"so its connection marker must sit on \"{chain[^1].GameObject.Name}\".");
+                    $"so its connection marker must sit on \"{chain[^1].GameObject.Name}\".", next, "host");
             chain.Add(next);
         }
     }
@@ -148,38 +148,39 @@ public static class CharacterContentCheck
     private static void CheckConnection(CharacterRefs refs, CharacterPartRefs p, string subject)
     {
         string name = p.GameObject.Name;
-        if (p.connectionObject == null) throw Broken(subject, ContentRule.ConnectionObject, $"part \"{name}\" has no connection object.");
+        if (p.connectionObject == null) throw Broken(subject, ContentRule.ConnectionObject, $"part \"{name}\" has no connection object.", p, "host");
         var host = p.HostPart;
         if (host == null || !refs.parts.Contains(host))
             throw Broken(subject, ContentRule.ConnectionObject, $"the connection object of \"{name}\" must be a child of the part it is fixed to " +
-                "(its parent carries that part's CharacterPartRefs).");
-        if (ReferenceEquals(host, p)) throw Broken(subject, ContentRule.ConnectionObject, $"part \"{name}\" is fixed to itself.");
+                "(its parent carries that part's CharacterPartRefs).", p, "host");
+        if (ReferenceEquals(host, p)) throw Broken(subject, ContentRule.ConnectionObject, $"part \"{name}\" is fixed to itself.", p, "host");
         if (p.connectionObject.GameObject.ActiveSelf)
-            throw Broken(subject, ContentRule.ConnectionObject, $"the connection object of \"{name}\" must start hidden; it shows while the part waits on the table.");
+            throw Broken(subject, ContentRule.ConnectionObject, $"the connection object of \"{name}\" must start hidden; it shows while the part waits on the table.", p, "host");
     }
 
     private static void CheckSeam(CharacterPartRefs p, string subject)
     {
         string name = p.GameObject.Name;
         var seam = p.weldingZone;
-        if (seam == null) throw Broken(subject, ContentRule.WeldSeam, $"stage 3 body part \"{name}\" has no weld seam.");
-        if (seam.ActiveSelf) throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" must start inactive; it is shown when welding starts.");
+        if (seam == null) throw Broken(subject, ContentRule.WeldSeam, $"stage 3 body part \"{name}\" has no weld seam.", p, "seam");
+        if (seam.ActiveSelf) throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" must start inactive; it is shown when welding starts.", p, "seam");
         var colliders = new List<Collider>();
         seam.GetComponentsInChildren(colliders, includeInactive: true);
-        if (colliders.Count == 0) throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" has no collider for the weld ray to hit.");
+        if (colliders.Count == 0) throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" has no collider for the weld ray to hit.", p, "seam");
         int partsLayer = p.World.Layers.IndexOf(LayerNames.CharacterParts);
         foreach (var c in colliders)
         {
             if (!c.GameObject.CompareTag(Tags.WeldingZone))
-                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam collider \"{c.GameObject.Name}\" of \"{name}\" is not tagged \"{Tags.WeldingZone}\".");
+                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam collider \"{c.GameObject.Name}\" of \"{name}\" is not tagged \"{Tags.WeldingZone}\".", p, "seam");
             if (c.GameObject.Layer == partsLayer)
-                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam collider of \"{name}\" lies on the \"{LayerNames.CharacterParts}\" layer, which the weld ray ignores.");
+                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam collider of \"{name}\" lies on the \"{LayerNames.CharacterParts}\" layer, which the weld ray ignores.", p, "seam");
             if (c.WorldCenter.Y <= p.Transform.Position.Y)
-                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" must lie on the part's upper side: the weld ray comes from above.");
+                throw Broken(subject, ContentRule.WeldSeam, $"the weld seam of \"{name}\" must lie on the part's upper side: the weld ray comes from above.", p, "seam");
         }
     }
 
-    private static InvalidContentException Broken(string subject, ContentRule rule, string detail) => new(subject, rule, detail);
+    private static InvalidContentException Broken(string subject, ContentRule rule, string detail, CharacterPartRefs? part = null,
+        string? member = null) => new(subject, rule, detail, part?.GameObject.Name, member);
 
     private static bool ContainsFittedName(string name) =>
         name.Contains("Tors", StringComparison.Ordinal) || name.Contains("Head", StringComparison.Ordinal);

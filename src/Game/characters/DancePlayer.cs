@@ -3,10 +3,14 @@ using BoltBuddies.Engine.Core;
 
 namespace BoltBuddies.Game.Characters;
 
+/// <summary>The dances a double knows.</summary>
+public enum DanceMove { Bounce, Spin, Wave, SideStep, RobotPop }
+
 /// <summary>
 /// Moves a dancing double from its animation controller's parameters, every frame: a walk while it
-/// travels, a turn to face the camera on "Turn", and one of five dances on "Dance" (1 bounce,
-/// 2 spin, 3 arm wave, 4 side-step, 5 robot pop; any other non-zero value wraps into 1..5).
+/// travels, a turn to face the camera on "Turn", and on "Dance" the dance its character gives that
+/// number (1..5; any other non-zero value wraps into 1..5). Unless the character says otherwise:
+/// 1 bounce, 2 spin, 3 arm wave, 4 side-step, 5 robot pop.
 /// The double stands on its root facing the camera (−z); its limbs hang from pivots at the joints,
 /// so a dance only turns pivots and moves the body. Sides are as the camera sees them: the left
 /// arm and leg are the ones at −x.
@@ -21,7 +25,13 @@ public sealed class DancePlayer : Component
     private static readonly int DanceId = DanceAnimator.StringToHash("Dance");
     private static readonly int TurnId = DanceAnimator.StringToHash("Turn");
 
+    /// <summary>The five dances in the order the player picks them by number.</summary>
+    public static readonly IReadOnlyList<DanceMove> DefaultDances =
+        new[] { DanceMove.Bounce, DanceMove.Spin, DanceMove.Wave, DanceMove.SideStep, DanceMove.RobotPop };
+
     public DanceAnimator anim = null!;
+    /// <summary>The dance for each dance number (1 is the first); five entries.</summary>
+    public IReadOnlyList<DanceMove> dances = DefaultDances;
     /// <summary>Hips: carries the torso, head and limbs; bounces, sways and spins.</summary>
     public Transform body = null!;
     public Transform? head;
@@ -90,12 +100,12 @@ public sealed class DancePlayer : Component
         {
             case Motion.Walk: Walk(t); break;
             case Motion.Dance:
-                switch (dance)
+                switch (dances[dance - 1])
                 {
-                    case 1: Bounce(t); break;
-                    case 2: Spin(t); break;
-                    case 3: WaveArms(t); break;
-                    case 4: SideStep(t); break;
+                    case DanceMove.Bounce: Bounce(t); break;
+                    case DanceMove.Spin: Spin(t); break;
+                    case DanceMove.Wave: WaveArms(t); break;
+                    case DanceMove.SideStep: SideStep(t); break;
                     default: RobotPop(t); break;
                 }
                 break;
@@ -120,7 +130,7 @@ public sealed class DancePlayer : Component
         Head(Quaternion.Identity);
     }
 
-    // 1: hops on the beat, fists pumping one after the other, head nodding.
+    // Hops on the beat, fists pumping one after the other, head nodding.
     private void Bounce(float t)
     {
         float hop = MathF.Abs(MathF.Sin(MathF.PI * 2f * t));
@@ -131,7 +141,7 @@ public sealed class DancePlayer : Component
         Head(Forward(14f * MathF.Sin(TwoPi * 2f * t)));
     }
 
-    // 2: turns on the spot, arms straight out like a propeller.
+    // Turns on the spot, arms straight out like a propeller.
     private void Spin(float t)
     {
         Body(new Vector3(0, 0.02f * MathF.Sin(TwoPi * 2f * t), 0), Yawed(300f * t));
@@ -140,7 +150,7 @@ public sealed class DancePlayer : Component
         Head(Tilt(10f));
     }
 
-    // 3: both arms up over the head, waving side to side while the body sways.
+    // Both arms up over the head, waving side to side while the body sways.
     private void WaveArms(float t)
     {
         float w = MathF.Sin(TwoPi * 1.5f * t);
@@ -151,7 +161,7 @@ public sealed class DancePlayer : Component
         Head(Tilt(-10f * sway));
     }
 
-    // 4: steps from side to side, the leading leg kicked out, arms swinging.
+    // Steps from side to side, the leading leg kicked out, arms swinging.
     private void SideStep(float t)
     {
         float s = MathF.Sin(TwoPi * t / 1.2f);
@@ -162,7 +172,7 @@ public sealed class DancePlayer : Component
         Head(Tilt(6f * s));
     }
 
-    // 5: snaps between stiff poses, four to a bar, a quick click into each.
+    // Snaps between stiff poses, four to a bar, a quick click into each.
     private void RobotPop(float t)
     {
         const float beat = 0.35f;

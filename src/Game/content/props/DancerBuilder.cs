@@ -3,6 +3,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Characters.Files;
 
 namespace BoltBuddies.Game.Content.Props;
 
@@ -27,8 +28,10 @@ public static class DancerBuilder
     private enum Group { Body, Head, ArmLeft, ArmRight, LegLeft, LegRight }
 
     /// <param name="spot">Where the double stands: its feet rest on this height.</param>
-    public static DancingCharacterRefs Build(Scene scene, ObjectTemplate template, Vector3 spot)
+    /// <param name="look">Its scale and the dance each dance number brings; the five dances in order without one.</param>
+    public static DancingCharacterRefs Build(Scene scene, ObjectTemplate template, Vector3 spot, DancerDefinition? look = null)
     {
+        look ??= DancerDefinition.Default;
         var root = scene.CreateObject(template.Name + "Dancer");
         root.Transform.Position = spot;
         var copy = scene.World.Instantiate(template, spot, StandUp, root.Transform);
@@ -55,6 +58,9 @@ public static class DancerBuilder
         anim.DeclareInteger("Dance");
         root.AddComponent<DancingCharacterRefs>().anim = anim;
         player.anim = anim;
+        player.dances = look.Dances;
+        // Scaled about its feet, which stay on the spot.
+        root.Transform.LocalScale = new Vector3(look.Scale);
         root.SetActive(false);
         return root.GetComponent<DancingCharacterRefs>()!;
     }

@@ -28,8 +28,11 @@ public static class FinaleContent
         c.danceLight = BuildDanceLight(ctx.Scene);
 
         c.dancingChar.Clear();
-        foreach (var template in c.charPrefabs)
-            c.dancingChar.Add(DancerBuilder.Build(ctx.Scene, template, DanceSpot));
+        for (int i = 0; i < c.charPrefabs.Count; i++)
+        {
+            var dancer = i < ctx.CharacterEntries.Count ? ctx.CharacterEntries[i].Definition.Dancer : null;
+            c.dancingChar.Add(DancerBuilder.Build(ctx.Scene, c.charPrefabs[i], DanceSpot, dancer));
+        }
     }
 
     /// <summary>Confetti in every colour, golden sparks and pink glitter at once; shrinks with its scale.</summary>

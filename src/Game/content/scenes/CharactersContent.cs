@@ -1,6 +1,6 @@
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
+using BoltBuddies.Game.Characters.Files;
 using BoltBuddies.Game.Content.Tuning;
 using BoltBuddies.Game.MiniGames;
 
@@ -19,7 +19,12 @@ public static class CharactersContent
         chars.danceSettings = DanceTuning.Create();
         chars.rotationMiniGameSettings = MiniGameTuning.Rotation();
         chars.weldingMiniGameSettings = MiniGameTuning.Welding();
-        chars.charPrefabs = CharacterTemplates.All();
+        var library = Characters(ctx.World);
+        if (!library.Usable)
+            throw new InvalidContentException("The character files", ContentRule.TemplateList,
+                "none of them gives a character to build: " + string.Join("; ", library.Faults), member: "parts");
+        ctx.CharacterEntries = library.Characters;
+        chars.charPrefabs = library.Templates.ToList();
 
         go.AddComponent<TapControlsLogic>();
         go.AddComponent<DragDropLogic>();
@@ -35,9 +40,9 @@ public static class CharactersContent
     }
 
     /// <summary>
-    /// Checks the shipped characters against the table the level lays them on; throws
-    /// <see cref="InvalidContentException"/> naming the template and the rule it breaks.
+    /// The run's characters: loaded by the loading screen, or here at once when the game scene is
+    /// opened without it (tests), from the shipped files and the folders the options add.
     /// </summary>
-    public static void CheckShipped(World world) =>
-        CharacterContentCheck.Check(world, CharacterTemplates.All(), LevelContent.TableSlots);
+    public static CharacterLibrary Characters(World world) =>
+        CharacterLibrary.For(world, world.Services.Get<GameOptions>()?.ContentFolders ?? Array.Empty<string>(), LevelContent.TableSlots);
 }

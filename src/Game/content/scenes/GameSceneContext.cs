@@ -1,6 +1,7 @@
 using BoltBuddies.Engine.Cameras;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Characters.Files;
 using BoltBuddies.Game.Flow;
 
 namespace BoltBuddies.Game.Content.Scenes;
@@ -20,6 +21,8 @@ public sealed class GameSceneContext
     public GameObject CharactersObject { get; set; } = null!;
     /// <summary>Root of the screen UI of the game scene.</summary>
     public GameObject Canvas { get; set; } = null!;
+    /// <summary>The characters as their files state them, indexed like the templates (the finale reads their doubles).</summary>
+    public IReadOnlyList<CharacterEntry> CharacterEntries { get; set; } = Array.Empty<CharacterEntry>();
     /// <summary>The main screen's view object; screens that belong on it (the shop button) go under it.</summary>
     public GameObject? MainScreenRoot { get; set; }
 }

@@ -1,6 +1,7 @@
 using BoltBuddies.Engine.Audio;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Game.Audio;
+using BoltBuddies.Game.Characters.Files;
 using BoltBuddies.Game.Content.AudioClips;
 using BoltBuddies.Game.Content.Tuning;
 using BoltBuddies.Game.Flow;
@@ -9,9 +10,10 @@ using BoltBuddies.Game.Settings;
 namespace BoltBuddies.Game.Content.Scenes;
 
 /// <summary>
-/// "Preload": the stored settings, the audio manager with its clips, and the controller that hands
-/// over to "Game". It is loaded in the background, one synthesised clip per chunk, so the loading
-/// bar's progress follows real work. The settings and audio objects stay for the whole run.
+/// "Preload": the stored settings, the audio manager with its clips, the characters read from their
+/// files, and the controller that hands over to "Game". It is loaded in the background, one
+/// synthesised clip or character file per chunk, so the loading bar's progress follows real work.
+/// The settings and audio objects and the characters stay for the whole run.
 /// </summary>
 public sealed class PreloadScene : SceneDefinition
 {
@@ -21,7 +23,10 @@ public sealed class PreloadScene : SceneDefinition
 
     public override string Name => nameof(EnumScene.Preload);
 
-    public override int EstimatedSteps => AudioTuning.Sounds.Length + AudioTuning.Tracks.Length;
+    public override int EstimatedSteps => AudioTuning.Sounds.Length + AudioTuning.Tracks.Length + ShippedCharacterFiles();
+
+    private static int ShippedCharacterFiles() =>
+        Directory.Exists(CharacterLibrary.ShippedFolder) ? Directory.GetFiles(CharacterLibrary.ShippedFolder, "*.json").Length : 0;
 
     public override IEnumerable<int> Build(Scene scene)
     {
@@ -45,6 +50,14 @@ public sealed class PreloadScene : SceneDefinition
             }
             BuildStoredSettings(scene);
             BuildAudioManager(scene, new AudioSettings { trackFadeTime = AudioTuning.TrackFadeTime, tracks = tracks, sounds = sounds });
+        }
+        if (scene.World.Services.Get<CharacterLibrary>() == null)
+        {
+            var folders = scene.World.Services.Get<GameOptions>()?.ContentFolders ?? Array.Empty<string>();
+            var characters = new CharacterLibrary.Loading(scene.World, CharacterLibrary.ShippedFolder, folders, LevelContent.TableSlots);
+            int step = AudioTuning.Sounds.Length + AudioTuning.Tracks.Length;
+            while (characters.Step()) yield return step++;
+            characters.Finish(scene.World.Log);
         }
         scene.CreateObject("PreloadController").AddComponent<PreloadSceneManagementFeature>();
     }

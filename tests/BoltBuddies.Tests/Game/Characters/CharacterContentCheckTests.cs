@@ -2,7 +2,6 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Tests.Game.Support;
 
@@ -15,14 +14,15 @@ public class CharacterContentCheckTests
     [Fact]
     public void The_shipped_characters_pass_for_the_shipped_table()
     {
-        CharactersContent.CheckShipped(new World());
+        Assert.True(ShippedCharacters.Library.Faults.Count == 0, string.Join("\n", ShippedCharacters.Library.Faults));
+        CharacterContentCheck.Check(new World(), ShippedCharacters.Templates, LevelContent.TableSlots);
     }
 
     [Fact]
     public void The_game_scene_runs_on_exactly_the_checked_content()
     {
         var game = new GameHost(seed: 2);
-        Assert.Equal(CharacterTemplates.All().Select(t => t.Name), game.Characters.charPrefabs.Select(t => t.Name));
+        Assert.Equal(ShippedCharacters.Templates.Select(t => t.Name), game.Characters.charPrefabs.Select(t => t.Name));
         Assert.Equal(LevelContent.TableSlots, game.Level.currentSmallTable.tablePoints.Count);
         CharacterContentCheck.Check(game.World, game.Characters, game.Level.currentSmallTable);
     }

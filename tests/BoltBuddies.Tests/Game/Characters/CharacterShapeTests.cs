@@ -2,7 +2,7 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
+using BoltBuddies.Tests.Game.Support;
 using BoltBuddies.Game.Content.Scenes;
 
 namespace BoltBuddies.Tests.Game.Characters;
@@ -10,10 +10,10 @@ namespace BoltBuddies.Tests.Game.Characters;
 /// <summary>The shipped characters as a player sees them: on the bench, on the table, and as the mini-games read them.</summary>
 public class CharacterShapeTests
 {
-    public static TheoryData<int> Templates() => new(Enumerable.Range(0, CharacterTemplates.All().Count));
+    public static TheoryData<int> Templates() => ShippedCharacters.Indices();
 
     private static CharacterRefs Build(int index) =>
-        new World().BuildDetached(CharacterTemplates.All()[index]).GetComponent<CharacterRefs>()!;
+        new World().BuildDetached(ShippedCharacters.Templates[index]).GetComponent<CharacterRefs>()!;
 
     // World-space bounds of a part's visible pieces.
     private static (Vector3 min, Vector3 max) Bounds(CharacterPartRefs part)
@@ -110,7 +110,7 @@ public class CharacterShapeTests
     [Fact]
     public void The_characters_are_distinct_and_the_third_has_an_arm_part_to_weld()
     {
-        var all = Enumerable.Range(0, CharacterTemplates.All().Count).Select(Build).ToList();
+        var all = Enumerable.Range(0, ShippedCharacters.Count).Select(Build).ToList();
         Assert.True(all.Count >= 3);
         Assert.Equal(all.Count, all.Select(r => r.GameObject.Name).Distinct().Count());
         Assert.Equal(all.Count, all.Select(r => r.tors.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.Color).Distinct().Count());

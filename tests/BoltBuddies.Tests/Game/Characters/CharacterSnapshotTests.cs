@@ -1,28 +1,26 @@
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Characters;
 
 /// <summary>
-/// The shipped characters build exactly the objects recorded in Snapshots/ (recorded from the
-/// characters as they were written in code, before they became data files). Set
-/// BOLT_RECORD_SNAPSHOTS=1 to write the files afresh after a deliberate change, and review the diff.
+/// The first three shipped characters build exactly the objects recorded in Snapshots/, which were
+/// recorded from the characters as they were written in code before they became data files.
 /// </summary>
 public class CharacterSnapshotTests
 {
-    public static TheoryData<string> Shipped() => new(CharacterTemplates.All().Select(t => t.Name));
+    public static TheoryData<string> Shipped() => new("RobotBolt", "RobotCanny", "RobotStretch");
 
     [Theory]
     [MemberData(nameof(Shipped))]
-    public void A_shipped_character_builds_the_recorded_objects(string name)
+    public void A_shipped_character_file_builds_the_recorded_objects(string name)
     {
-        var template = CharacterTemplates.All().Single(t => t.Name == name);
+        var library = ShippedCharacters.Library;
+        Assert.True(library.Faults.Count == 0, string.Join("\n", library.Faults));
+        var template = library.Characters.Single(c => c.Definition.Name == name).Template;
         string dump = ObjectDump.Of(new World().BuildDetached(template));
         string file = Path.Combine(SnapshotFolder(), name + ".txt");
-        if (Environment.GetEnvironmentVariable("BOLT_RECORD_SNAPSHOTS") == "1") File.WriteAllText(file, dump);
-        Assert.True(File.Exists(file), $"no snapshot {file}");
         var expected = File.ReadAllLines(file);
         var actual = dump.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray();
         for (int i = 0; i < Math.Min(expected.Length, actual.Length); i++)

@@ -3,8 +3,7 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
-using static BoltBuddies.Game.Content.Characters.CharacterKit;
+using static BoltBuddies.Game.Characters.CharacterKit;
 
 namespace BoltBuddies.Tests.Game.Characters;
 

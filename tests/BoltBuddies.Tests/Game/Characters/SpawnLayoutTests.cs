@@ -1,4 +1,3 @@
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Scenes;
 using BoltBuddies.Tests.Game.Support;
 
@@ -23,7 +22,7 @@ public class SpawnLayoutTests
         }
         // The seeds reach every part count and every character, so the checks above covered them.
         Assert.Equal(Enumerable.Range(4, LevelContent.TableSlots - 3), partCounts.Order());
-        Assert.Equal(CharacterTemplates.All().Count, characters.Count);
+        Assert.Equal(ShippedCharacters.Count, characters.Count);
     }
 
     [Theory]

@@ -6,10 +6,9 @@ using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Engine.Testing;
 using BoltBuddies.Engine.UI;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Flow;
 using BoltBuddies.Game.Settings;
-using static BoltBuddies.Game.Content.Characters.CharacterKit;
+using static BoltBuddies.Game.Characters.CharacterKit;
 
 namespace BoltBuddies.Tests.Game.Characters;
 

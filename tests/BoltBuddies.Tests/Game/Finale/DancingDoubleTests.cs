@@ -3,7 +3,6 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.Content.Characters;
 using BoltBuddies.Game.Content.Props;
 using BoltBuddies.Tests.Game.Support;
 
@@ -68,7 +67,7 @@ public class DancingDoubleTests
         Assert.Equal(0, anim.GetInteger(DanceLogic.Turn)); // "Turn" stays a boolean
     }
 
-    public static TheoryData<int> Characters() => new(Enumerable.Range(0, CharacterTemplates.All().Count));
+    public static TheoryData<int> Characters() => ShippedCharacters.Indices();
 
     [Theory]
     [MemberData(nameof(Characters))]

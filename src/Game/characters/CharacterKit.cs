@@ -3,9 +3,9 @@ using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Mathx;
 using BoltBuddies.Engine.Physics;
 using BoltBuddies.Engine.Rendering;
-using BoltBuddies.Game.Characters;
+using BoltBuddies.Game.Content;
 
-namespace BoltBuddies.Game.Content.Characters;
+namespace BoltBuddies.Game.Characters;
 
 /// <summary>
 /// Builds characters out of primitives. A character lies on its back on the workbench along z:
