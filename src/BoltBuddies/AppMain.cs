@@ -28,6 +28,12 @@ public static class AppMain
             stdout.Write(OptionParser.Usage());
             return ExitOk;
         }
+        if (ContentCheck.MissingFolder(options.ContentFolders) is string missing)
+        {
+            stderr.WriteLine($"BoltBuddies: error: content folder '{missing}' does not exist");
+            return ExitFailed;
+        }
+        if (options.CheckContent) return ContentCheck.Run(options.ContentFolders, stdout);
 
         string dataFolder;
         try { dataFolder = DataFolder.Resolve(options.DataDir); }
@@ -42,6 +48,7 @@ public static class AppMain
             using var setUp = GameSetUp.Build(options, dataFolder, stderr, cancel);
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
             long frames = RunHeadless(setUp.World, options.Frames, setUp.Profiler);
+            if (ContentCheck.Refusal(setUp.World) is string refused) return Refuse(refused, stderr);
             return Finish(setUp, frames, null, ExitOk, stdout, stderr);
         }
 
@@ -53,6 +60,7 @@ public static class AppMain
         using (var setUp = building.Join())
         {
             if (setUp.ContentError != null) return Refuse(setUp.ContentError, stderr);
+            if (ContentCheck.Refusal(setUp.World) is string refused) return Refuse(refused, stderr);
             int exit = ExitOk;
             if (error != null)
             {

@@ -25,4 +25,8 @@ public sealed class AppOptions
     public int? Levels { get; set; }
     /// <summary>Seeded random presses, holds, drags and keys, handing over to the bot now and then (a soak).</summary>
     public bool Monkey { get; set; }
+    /// <summary>Folders of character files played beside the shipped ones (--content, may be given more than once).</summary>
+    public List<string> ContentFolders { get; } = new();
+    /// <summary>Check the character files (the shipped ones and <see cref="ContentFolders"/>) and exit, without a window.</summary>
+    public bool CheckContent { get; set; }
 }

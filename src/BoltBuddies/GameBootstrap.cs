@@ -18,6 +18,6 @@ public static class GameBootstrap
             if (options.Levels is int levels) stats.StopAfter(levels, world.RequestQuit);
         }
         if (options.Monkey) MonkeyInput.Install(world, options.Seed);
-        BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls });
+        BoltBuddiesGame.Start(world, new GameOptions { Controls = options.Controls, ContentFolders = options.ContentFolders });
     }
 }

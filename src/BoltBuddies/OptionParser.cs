@@ -13,7 +13,7 @@ public sealed record ParseResult(AppOptions? Options, string? Error);
 /// </summary>
 public static class OptionParser
 {
-    private sealed record Option(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply);
+    private sealed record Option(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply, bool ValueOptional = false);
 
     private static readonly Option[] Table =
     {
@@ -43,6 +43,10 @@ public static class OptionParser
         Flag("--autoplay", "a bot plays the game through the pointer (tap controls)", o => o.Autoplay = true),
         Number("--levels", "N", "with --autoplay: quit after N completed levels", 1, int.MaxValue, (o, n) => o.Levels = (int)n),
         Flag("--monkey", "random presses, drags and keys (seeded by --seed), handing over to the bot now and then", o => o.Monkey = true),
+        Text("--content", "DIR", "also play the character files in DIR (a file naming a shipped character replaces it)",
+            (o, v) => { o.ContentFolders.Add(v); return null; }),
+        Optional("--check-content", "DIR", "check the shipped character files (and those in DIR), print what is wrong and exit",
+            (o, v) => { o.CheckContent = true; if (v != null) o.ContentFolders.Add(v); return null; }),
         Flag("--help", "print this help and exit", o => o.Help = true),
     };
 
@@ -51,6 +55,10 @@ public static class OptionParser
 
     private static Option Text(string name, string valueName, string help, Func<AppOptions, string, string?> apply) =>
         new(name, valueName, help, (o, v) => v.Length == 0 ? $"{name} needs a non-empty {valueName}" : apply(o, v));
+
+    // An option whose value may be left out: it then takes none (the next argument, if an option, is not taken).
+    private static Option Optional(string name, string valueName, string help, Func<AppOptions, string?, string?> apply) =>
+        new(name, valueName, help, (o, v) => apply(o, v.Length == 0 ? null : v), ValueOptional: true);
 
     private static Option Number(string name, string valueName, string help, long min, long max, Action<AppOptions, long> set) =>
         new(name, valueName, help, (o, v) =>
@@ -81,9 +89,13 @@ public static class OptionParser
             {
                 if (inline != null) return Fail($"{name} takes no value");
             }
-            else if (inline != null) value = inline;
+            else if (inline != null)
+            {
+                if (option.ValueOptional && inline.Length == 0) return Fail($"{name}= needs a non-empty {option.ValueName}");
+                value = inline;
+            }
             else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-            else return Fail($"{name} needs a value {option.ValueName}");
+            else if (!option.ValueOptional) return Fail($"{name} needs a value {option.ValueName}");
 
             var error = option.Apply(options, value);
             if (error != null) return Fail(error);
@@ -112,5 +124,5 @@ public static class OptionParser
         return sb.ToString();
     }
 
-    private static string Left(Option o) => o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+    private static string Left(Option o) => o.ValueName == null ? o.Name : o.ValueOptional ? $"{o.Name} [{o.ValueName}]" : $"{o.Name} {o.ValueName}";
 }

@@ -20,6 +20,25 @@ public sealed class OptionParserTests
         { new[] { "--levels=1", "--autoplay" }, new Expect(Autoplay: true, Levels: 1) }, // order does not matter
     };
 
+    public static TheoryData<string[], bool, string[]> ContentLines => new()
+    {
+        { new[] { "--content", "a", "--content=b c" }, false, new[] { "a", "b c" } },
+        { new[] { "--check-content" }, true, new string[0] },
+        { new[] { "--check-content", "--headless" }, true, new string[0] }, // the next option is not its folder
+        { new[] { "--check-content", "mine", "--content", "more" }, true, new[] { "mine", "more" } },
+        { new[] { "--check-content=mine" }, true, new[] { "mine" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentLines))]
+    public void Content_folders_and_the_content_check_are_read_from_the_command_line(string[] args, bool check, string[] folders)
+    {
+        var r = OptionParser.Parse(args);
+        Assert.Null(r.Error);
+        Assert.Equal(check, r.Options!.CheckContent);
+        Assert.Equal(folders, r.Options.ContentFolders);
+    }
+
     [Theory]
     [MemberData(nameof(Valid))]
     public void Valid_command_lines_set_their_options(string[] args, Expect expected)
@@ -48,6 +67,9 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value N")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels (add --autoplay)")]
     [InlineData(new[] { "--autoplay", "--controls", "drag" }, "--autoplay plays the tap controls (leave out --controls drag)")]
+    [InlineData(new[] { "--content" }, "--content needs a value DIR")]
+    [InlineData(new[] { "--content=" }, "--content needs a non-empty DIR")]
+    [InlineData(new[] { "--check-content=" }, "--check-content= needs a non-empty DIR")]
     public void Bad_command_lines_are_refused_with_one_line(string[] args, string error)
     {
         var r = OptionParser.Parse(args);
@@ -59,7 +81,7 @@ public sealed class OptionParserTests
     public void Usage_lists_every_option_once()
     {
         var usage = OptionParser.Usage();
-        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--help" })
+        foreach (var name in new[] { "--headless", "--frames N", "--seed N", "--data-dir DIR", "--screenshot FILE", "--fps", "--autoplay", "--levels N", "--content DIR", "--check-content [DIR]", "--help" })
             Assert.Single(usage.Split('\n'), l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
     }
 }

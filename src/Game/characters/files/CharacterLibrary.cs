@@ -173,7 +173,11 @@ public sealed class CharacterLibrary
         public CharacterLibrary Finish(Log log)
         {
             var library = Result();
-            foreach (var fault in library.Faults) log.Warning($"{fault} (left out of this run)");
+            foreach (var file in library.Faults.GroupBy(f => f.File))
+            {
+                foreach (var fault in file) log.Warning(fault.ToString());
+                if (file.Any(f => f.Path.Length > 0)) log.Warning($"{file.Key}: left out; the game goes on without it");
+            }
             foreach (var c in library.Characters)
                 if (!c.File.StartsWith(ShippedName + "/", StringComparison.Ordinal)) log.Info($"Character {c.Definition.Name} from {c.File}");
             log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Characters: {0} from {1} files in {2:0.0} ms",
