@@ -2,7 +2,6 @@ using System.Numerics;
 using BoltBuddies.Engine.Core;
 using BoltBuddies.Engine.Rendering;
 using BoltBuddies.Game.Characters;
-using BoltBuddies.Game.MiniGames;
 using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Characters;
@@ -20,48 +19,10 @@ public class ScrewSocketTests
     [MemberData(nameof(Levels))]
     public void Every_screw_closes_its_gap_as_it_turns_and_the_finish_only_seats_it(int seed)
     {
-        var game = new GameHost(seed, autoplay: true);
-        var screw = game.World.FindFirst<RotationMiniGameLogic>()!;
-        float offset = game.Characters.charSettings.startPositionDelta;
-        var faults = new List<string>();
-        var screwed = new List<CharacterPartRefs>();
-        CharacterPartRefs? part = null;
-        float last = 0f;
-        for (int frame = 0; frame < 20000 && game.Stats.LevelsCompleted == 0; frame++)
-        {
-            game.Step();
-            if (screw.rotating && part == null)
-            {
-                part = screw.miniGamePart;
-                screwed.Add(part);
-                last = Distance(part);
-                if (MathF.Abs(last - offset) > 1e-4f) faults.Add($"{part.GameObject.Name} starts {last:0.0000} from its socket, not {offset}");
-                continue;
-            }
-            if (part == null) continue;
-            float now = Distance(part);
-            string name = part.GameObject.Name;
-            if (now > last + 1e-5f) faults.Add($"{name} backs out of its socket: {last:0.0000} -> {now:0.0000}");
-            if (part.Transform.Position.Z < part.firstStartPosition.Z - 1e-4f)
-                faults.Add($"{name} is driven {part.firstStartPosition.Z - part.Transform.Position.Z:0.0000} past its socket");
-            last = now;
-            if (!screw.rotating)
-            {
-                if (now > 0.25f * offset) faults.Add($"{name} is {now:0.0000} out when the turn is done: the finish jumps it home");
-                part = null;
-            }
-        }
-
-        Assert.True(game.Stats.LevelsCompleted == 1, $"seed {seed}: the level did not end");
-        Assert.True(faults.Count == 0, $"seed {seed}:\n" + string.Join("\n", faults.Distinct()));
-        foreach (var p in screwed)
-        {
-            Assert.True(Vector3.Distance(p.firstStartPosition, p.Transform.Position) < 1e-4f, $"{p.GameObject.Name} is not home");
-            Assert.True(MathF.Abs(BoltBuddies.Engine.Mathx.Rotations.Dot(p.startRotation, p.Transform.Rotation)) > 0.9999f, $"{p.GameObject.Name} is not turned back");
-        }
+        var level = PlayedLevel.Of(seed);
+        Assert.True(level.Completed, $"seed {seed}: the level did not end");
+        Assert.True(level.ScrewFaults.Count == 0, $"seed {seed} ({level.Character}):\n" + string.Join("\n", level.ScrewFaults));
     }
-
-    private static float Distance(CharacterPartRefs part) => Vector3.Distance(part.Transform.Position, part.firstStartPosition);
 
     [Fact]
     public void Every_socket_sits_at_its_host_and_stays_inside_it_when_the_host_moves()
