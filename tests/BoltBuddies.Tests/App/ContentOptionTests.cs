@@ -22,6 +22,23 @@ public sealed class ContentOptionTests : IDisposable
         return (exit, stdout.ToString(), stderr.ToString());
     }
 
+    // The app at this path, as a child process.
+    private static (int exit, string stdout, string stderr) RunApp(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the app did not exit");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
     private string Folder(string name, params (string file, string json)[] files)
     {
         var dir = _root.CreateSubdirectory(name);
@@ -88,17 +105,12 @@ public sealed class ContentOptionTests : IDisposable
         var characters = app.CreateSubdirectory("content").CreateSubdirectory("characters");
         File.WriteAllText(Path.Combine(characters.FullName, "01-only.json"), Mini("RobotOnly").Replace("\"torso\": \"Tors\"", "\"torso\": \"Torso\""));
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(app.FullName, "BoltBuddies.dll"), "--headless", "--frames", "3000", "--data-dir", Path.Combine(_root.FullName, "data") })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the app did not exit");
+        var (exit, stdout, stderr) = RunApp(Path.Combine(app.FullName, "BoltBuddies.dll"),
+            "--headless", "--frames", "3000", "--data-dir", Path.Combine(_root.FullName, "data"));
 
-        Assert.Equal(1, p.ExitCode);
-        Assert.Equal("", stdout.Result);
-        var errors = stderr.Result.Split(Environment.NewLine).Where(l => l.StartsWith("BoltBuddies: error: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(1, exit);
+        Assert.Equal("", stdout);
+        var errors = stderr.Split(Environment.NewLine).Where(l => l.StartsWith("BoltBuddies: error: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
             "BoltBuddies: error: characters/01-only.json: $.torso: \"Torso\" is not a part of this character",
