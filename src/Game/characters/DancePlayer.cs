@@ -37,6 +37,9 @@ public sealed class DancePlayer : Component
     public Transform? head;
     public Transform? armLeft;
     public Transform? armRight;
+    /// <summary>Further arms a side (a character with four arms): each turns as the side's first does.</summary>
+    public readonly List<Transform> moreArmsLeft = new();
+    public readonly List<Transform> moreArmsRight = new();
     public Transform? legLeft;
     public Transform? legRight;
 
@@ -213,6 +216,8 @@ public sealed class DancePlayer : Component
     {
         if (armLeft != null) armLeft.LocalRotation = left;
         if (armRight != null) armRight.LocalRotation = right;
+        for (int i = 0; i < moreArmsLeft.Count; i++) moreArmsLeft[i].LocalRotation = left;
+        for (int i = 0; i < moreArmsRight.Count; i++) moreArmsRight[i].LocalRotation = right;
     }
 
     private void Legs(Quaternion left, Quaternion right)

@@ -27,6 +27,10 @@ public static class DancerBuilder
 
     private enum Group { Body, Head, ArmLeft, ArmRight, LegLeft, LegRight }
 
+    // What a part hangs from: its group, and for arms the chain it is in (a character may have
+    // more than one arm a side, each on its own shoulder).
+    private readonly record struct Limb(Group Group, CharacterPartRefs? Chain = null);
+
     /// <param name="spot">Where the double stands: its feet rest on this height.</param>
     /// <param name="look">Its scale and the dance each dance number brings; the five dances in order without one.</param>
     public static DancingCharacterRefs Build(Scene scene, ObjectTemplate template, Vector3 spot, DancerDefinition? look = null)
@@ -44,7 +48,7 @@ public static class DancerBuilder
         var lowest = Bounds(copy).min.Y;
         copy.Transform.Position += new Vector3(0, spot.Y - lowest, 0);
 
-        var groups = new Dictionary<CharacterPartRefs, Group>();
+        var groups = new Dictionary<CharacterPartRefs, Limb>();
         foreach (var part in parts) groups[part] = GroupOf(part, character, hosts);
         var player = Rig(root, parts, groups, character);
         foreach (var part in parts)
@@ -68,10 +72,10 @@ public static class DancerBuilder
     // Which pivot a part hangs from: the head and what sits on it, the limb chains by the part
     // fixed to the torso (named legs and hands or arms; otherwise by where it is), the rest the body.
     // The double stands unturned, so world offsets are its own.
-    private static Group GroupOf(CharacterPartRefs part, CharacterRefs character, Dictionary<CharacterPartRefs, CharacterPartRefs?> hosts)
+    private static Limb GroupOf(CharacterPartRefs part, CharacterRefs character, Dictionary<CharacterPartRefs, CharacterPartRefs?> hosts)
     {
-        if (part == character.head) return Group.Head;
-        if (part == character.tors) return Group.Body;
+        if (part == character.head) return new(Group.Head);
+        if (part == character.tors) return new(Group.Body);
         var chainRoot = part;
         var host = hosts[part];
         while (host != null && host != character.tors && host != character.head)
@@ -79,7 +83,7 @@ public static class DancerBuilder
             chainRoot = host;
             host = hosts[host];
         }
-        if (host == character.head) return Group.Head;
+        if (host == character.head) return new(Group.Head);
 
         var at = chainRoot.Transform.Position;
         var torso = Bounds(character.tors.GameObject);
@@ -92,9 +96,9 @@ public static class DancerBuilder
         {
             if (at.Y < torso.min.Y) leg = true;
             else if (at.X < torso.min.X || at.X > torso.max.X) arm = true;
-            else return Group.Body;
+            else return new(Group.Body);
         }
-        return leg ? (left ? Group.LegLeft : Group.LegRight) : (left ? Group.ArmLeft : Group.ArmRight);
+        return leg ? new(left ? Group.LegLeft : Group.LegRight) : new(left ? Group.ArmLeft : Group.ArmRight, chainRoot);
     }
 
     private static void StripAssembly(World world, CharacterPartRefs part)
@@ -109,11 +113,11 @@ public static class DancerBuilder
     }
 
     // Pivots at the joints: hips carry everything; shoulders and hips of the legs at the top of
-    // their limb, the neck at the bottom of the head.
-    private static DancePlayer Rig(GameObject root, List<CharacterPartRefs> parts, Dictionary<CharacterPartRefs, Group> groups,
+    // their limb, the neck at the bottom of the head. Every arm a side turns alike.
+    private static DancePlayer Rig(GameObject root, List<CharacterPartRefs> parts, Dictionary<CharacterPartRefs, Limb> groups,
         CharacterRefs character)
     {
-        var box = new Dictionary<Group, (Vector3 min, Vector3 max)>();
+        var box = new Dictionary<Limb, (Vector3 min, Vector3 max)>();
         foreach (var part in parts)
         {
             var b = Bounds(part.GameObject);
@@ -121,17 +125,18 @@ public static class DancerBuilder
             box[g] = box.TryGetValue(g, out var have) ? (Vector3.Min(have.min, b.min), Vector3.Max(have.max, b.max)) : b;
         }
 
-        var torso = box[Group.Body];
-        float hipY = box.TryGetValue(Group.LegLeft, out var legBox) || box.TryGetValue(Group.LegRight, out legBox)
+        var torso = box[new Limb(Group.Body)];
+        float hipY = box.TryGetValue(new Limb(Group.LegLeft), out var legBox) || box.TryGetValue(new Limb(Group.LegRight), out legBox)
             ? legBox.max.Y
             : torso.min.Y;
         var torsoCentre = character.tors.Transform.Position;
         var hips = root.CreateChild("Hips");
         hips.Transform.Position = new Vector3(torsoCentre.X, hipY, torsoCentre.Z);
 
-        var pivots = new Dictionary<Group, Transform> { [Group.Body] = hips.Transform };
-        foreach (var (g, b) in box)
+        var pivots = new Dictionary<Limb, Transform> { [new Limb(Group.Body)] = hips.Transform };
+        foreach (var (limb, b) in box)
         {
+            var g = limb.Group;
             if (g == Group.Body) continue;
             var centre = (b.min + b.max) / 2;
             var joint = g == Group.Head
@@ -139,17 +144,24 @@ public static class DancerBuilder
                 : new Vector3(centre.X, b.max.Y - (g is Group.ArmLeft or Group.ArmRight ? 0.02f : 0f), centre.Z);
             var pivot = hips.CreateChild(g + "Pivot");
             pivot.Transform.Position = joint;
-            pivots[g] = pivot.Transform;
+            pivots[limb] = pivot.Transform;
         }
         foreach (var part in parts) part.Transform.SetParent(pivots[groups[part]], keepWorld: true);
 
         var player = root.AddComponent<DancePlayer>();
         player.body = hips.Transform;
-        player.head = pivots.GetValueOrDefault(Group.Head);
-        player.armLeft = pivots.GetValueOrDefault(Group.ArmLeft);
-        player.armRight = pivots.GetValueOrDefault(Group.ArmRight);
-        player.legLeft = pivots.GetValueOrDefault(Group.LegLeft);
-        player.legRight = pivots.GetValueOrDefault(Group.LegRight);
+        player.head = pivots.GetValueOrDefault(new Limb(Group.Head));
+        player.legLeft = pivots.GetValueOrDefault(new Limb(Group.LegLeft));
+        player.legRight = pivots.GetValueOrDefault(new Limb(Group.LegRight));
+        // The highest shoulder a side leads; any arm below it turns with it.
+        foreach (var side in new[] { Group.ArmLeft, Group.ArmRight })
+        {
+            var arms = pivots.Where(p => p.Key.Group == side).Select(p => p.Value).OrderByDescending(t => t.Position.Y).ToList();
+            if (arms.Count == 0) continue;
+            if (side == Group.ArmLeft) player.armLeft = arms[0];
+            else player.armRight = arms[0];
+            (side == Group.ArmLeft ? player.moreArmsLeft : player.moreArmsRight).AddRange(arms.Skip(1));
+        }
         return player;
     }
 
