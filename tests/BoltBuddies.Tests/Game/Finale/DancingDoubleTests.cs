@@ -8,7 +8,7 @@ using BoltBuddies.Tests.Game.Support;
 
 namespace BoltBuddies.Tests.Game.Finale;
 
-/// <summary>The game's own doubles: one per character, standing on the dance spot, dancing five different dances.</summary>
+/// <summary>The game's own doubles: one per character, standing on the dance spot, dancing the dances its file names.</summary>
 public class DancingDoubleTests
 {
     private const float Frame = 1f / 60f;
@@ -42,16 +42,38 @@ public class DancingDoubleTests
             Assert.Empty(All<CharacterRefs>(go));
             Assert.DoesNotContain(Descendants(go), d => d.Name.EndsWith("Circuit") || d.Name.EndsWith("Socket") || d.Name == "WeldSeam");
 
-            // It stands: feet on the spot, as tall as the character is long lying down.
+            // It stands: feet on the spot, as tall as the character is long lying down, at its scale.
             var (min, max) = DancerBuilder.Bounds(go);
             var lying = DancerBuilder.Bounds(game.World.BuildDetached(chars.charPrefabs[i]));
+            float scale = ShippedCharacters.Library.Characters[i].Definition.Dancer.Scale;
+            Assert.Equal(scale, go.Transform.LocalScale.X);
             Assert.InRange(min.Y - chars.dancePoint.Position.Y, -0.002f, 0.002f);
-            Assert.InRange(max.Y - min.Y, 0.95f * (lying.max.Z - lying.min.Z), 1.05f * (lying.max.Z - lying.min.Z));
+            Assert.InRange(max.Y - min.Y, 0.95f * scale * (lying.max.Z - lying.min.Z), 1.05f * scale * (lying.max.Z - lying.min.Z));
             var player = go.GetComponent<DancePlayer>()!;
             Assert.True(player.head!.Position.Y > player.body.Position.Y, "head above the hips");
             Assert.NotNull(player.armLeft);
             Assert.NotNull(player.armRight);
             Assert.True(player.armLeft!.Position.X < player.armRight!.Position.X);
+        }
+    }
+
+    [Fact]
+    public void A_double_with_more_than_one_arm_a_side_swings_each_from_its_own_shoulder()
+    {
+        var game = new GameHost();
+        var doubles = game.Characters.dancingChar.Select(d => d.GetComponent<DancePlayer>()!).Where(p => p.moreArmsLeft.Count > 0).ToList();
+        Assert.NotEmpty(doubles); // the four-armed character
+        foreach (var p in doubles)
+        {
+            Assert.Equal(p.moreArmsLeft.Count, p.moreArmsRight.Count);
+            Assert.All(p.moreArmsLeft, arm => Assert.True(arm.Position.Y < p.armLeft!.Position.Y, "a further arm hangs below the first"));
+            p.GameObject.SetActive(true);
+            p.anim.SetInteger("Dance", 3);
+            game.RunFrames(20);
+            Assert.NotEqual(Quaternion.Identity, p.armLeft!.LocalRotation);
+            Assert.All(p.moreArmsLeft, arm => Assert.Equal(p.armLeft.LocalRotation, arm.LocalRotation));
+            Assert.All(p.moreArmsRight, arm => Assert.Equal(p.armRight!.LocalRotation, arm.LocalRotation));
+            p.GameObject.SetActive(false);
         }
     }
 
@@ -71,21 +93,32 @@ public class DancingDoubleTests
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void The_five_dances_each_move_the_double_in_their_own_way(int character)
+    public void Each_dance_number_dances_the_dance_the_character_gives_it(int character)
     {
+        var dancer = ShippedCharacters.Library.Characters[character].Definition.Dancer;
+        float s = dancer.Scale;
         var tracks = new Dictionary<int, Track>();
-        for (int dance = 1; dance <= 5; dance++) tracks[dance] = Dance(character, dance);
+        for (int number = 1; number <= 5; number++)
+        {
+            var track = tracks[number] = Dance(character, number);
+            var move = dancer.Dances[number - 1];
+            string what = $"dance {number} ({move})";
+            switch (move)
+            {
+                case DanceMove.Bounce: Assert.True(track.BodyHeight > 0.05f * s, $"{what}: hips rise {track.BodyHeight}"); break;
+                case DanceMove.Spin: Assert.True(track.Turned > 300f, $"{what}: turned {track.Turned} degrees"); break;
+                case DanceMove.Wave: Assert.True(track.TipsAlwaysAboveShoulders, $"{what}: hands stay up"); break;
+                case DanceMove.SideStep: Assert.True(track.BodySideways > 0.12f * s, $"{what}: hips travel {track.BodySideways}"); break;
+                default: Assert.True(track.Snaps >= 4 && track.StillFrames > 60, $"{what}: {track.Snaps} snaps, {track.StillFrames} still frames"); break;
+            }
+        }
 
-        Assert.True(tracks[1].BodyHeight > 0.05f, $"bounce: hips rise {tracks[1].BodyHeight}");
-        Assert.True(tracks[2].Turned > 300f, $"spin: turned {tracks[2].Turned} degrees");
-        Assert.True(tracks[3].TipsAlwaysAboveShoulders, "wave: hands stay up");
-        Assert.True(tracks[4].BodySideways > 0.12f, $"side-step: hips travel {tracks[4].BodySideways}");
-        Assert.True(tracks[5].Snaps >= 4 && tracks[5].StillFrames > 60, $"robot: {tracks[5].Snaps} snaps, {tracks[5].StillFrames} still frames");
-
-        // No two dances look alike: the joints follow different paths.
+        // No two different dances look alike: the joints follow different paths.
         for (int a = 1; a <= 5; a++)
             for (int b = a + 1; b <= 5; b++)
-                Assert.True(Track.Distance(tracks[a], tracks[b]) > 0.05f, $"dances {a} and {b} look the same");
+                if (dancer.Dances[a - 1] != dancer.Dances[b - 1])
+                    Assert.True(Track.Distance(tracks[a], tracks[b]) > 0.05f * s, $"dances {a} and {b} look the same");
+        Assert.True(dancer.Dances.Distinct().Count() >= 3, "a double knows at least three dances");
     }
 
     [Fact]
