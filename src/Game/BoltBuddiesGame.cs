@@ -8,7 +8,12 @@ namespace BoltBuddies.Game;
 public static class BoltBuddiesGame
 {
     /// <summary>Starts a run the player's way: the loading screen, then "Preload", then "Game".</summary>
-    public static void Start(World world, GameOptions? options = null) => StartAt(world, options, StartupScene.SceneName);
+    public static void Start(World world, GameOptions? options = null)
+    {
+        // The loading screen reads the character files; the reader's first use is paid meanwhile.
+        Characters.Files.CharacterLibrary.WarmUpInBackground();
+        StartAt(world, options, StartupScene.SceneName);
+    }
 
     /// <summary>Starts in the named scene (tests open "Game" directly, without the loading screen).</summary>
     public static void StartAt(World world, GameOptions? options, string sceneName)

@@ -15,7 +15,10 @@ namespace BoltBuddies.Bench.Game;
 /// median and 99th-percentile logic time, steady bytes per frame, gen-0 collections, the reload
 /// frame, and the resident size after one and after all levels.
 ///
-///   dotnet run -c Release --project bench/BoltBuddies.Bench -- game [--levels 10] [--runs 5] [--seed 1] [--trace]
+/// Then, when a window can open, the cost of reading the character files against the start-up
+/// (<see cref="CharacterLoadBench"/>, --startup-runs of the app, 0 to leave it out).
+///
+///   dotnet run -c Release --project bench/BoltBuddies.Bench -- game [--levels 10] [--runs 5] [--seed 1] [--trace] [--startup-runs 5]
 /// </summary>
 public static class GameBench
 {
@@ -34,6 +37,7 @@ public static class GameBench
             Console.Error.WriteLine($"run {r + 1}/{runs}: {result.Levels} levels, {result.Report.FramesMeasured} frames{(result.Note == null ? "" : ", " + result.Note)}");
         }
         Print(results, levels);
+        CharacterLoadBench.Run(BenchArgs.Int(args, "--startup-runs", 5));
         return 0;
     }
 

@@ -20,7 +20,12 @@ public static class CharacterFileBuilder
         for (int i = 0; i < defs.Count; i++)
         {
             var d = defs[i];
-            var pieces = d.Pieces.Select(p => new CharacterKit.Piece(p.Mesh, p.Position, p.Size, p.Color, p.Rotation, p.Emission)).ToArray();
+            var pieces = new CharacterKit.Piece[d.Pieces.Count];
+            for (int k = 0; k < pieces.Length; k++)
+            {
+                var p = d.Pieces[k];
+                pieces[k] = new CharacterKit.Piece(p.Mesh, p.Position, p.Size, p.Color, p.Rotation, p.Emission);
+            }
             parts[i] = kit.Part(d.Name, d.Position, d.Rotation, d.Bonus, pieces);
         }
         r.tors = parts[character.Torso];

@@ -65,24 +65,24 @@ public static class CharacterFileReader
         var colors = ReadColors(c, faults);
 
         // Names first, so parts may name parts that come later in the list.
-        var items = c.Items("parts", required: true).ToList();
+        var items = c.Items("parts", required: true);
         if (c.Has("parts") && items.Count == 0) faults.Add(c.At("parts"), ContentRule.PartList, "a character needs parts");
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         var names = new string[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            var (item, path) = items[i];
+            var item = items[i].Element;
             if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) continue;
             names[i] = n.GetString()!;
             if (names[i].Length == 0) continue;
             if (!index.TryAdd(names[i], i))
-                faults.Add(path + ".name", ContentRule.PartNames, $"\"{names[i]}\" is already the name of {items[index[names[i]]].path}");
+                faults.Add(items[i].Path + ".name", ContentRule.PartNames, $"\"{names[i]}\" is already the name of {items[index[names[i]]].Path}");
         }
 
         var parts = new List<PartDefinition>();
-        foreach (var (item, path) in items)
+        foreach (var item in items)
         {
-            var part = ReadPart(new JsonFields(item, path, faults, PartMembers), index, colors, faults, meshes);
+            var part = ReadPart(new JsonFields(item.Element, item.Path, faults, PartMembers), index, colors, faults, meshes);
             if (part != null) parts.Add(part);
         }
         int torso = Reference(c, "torso", index, faults, required: true);
@@ -90,29 +90,28 @@ public static class CharacterFileReader
         foreach (var (fitted, role) in new[] { (torso, "torso"), (head, "head") })
         {
             if (fitted < 0) continue;
-            var (item, path) = items[fitted];
             foreach (var member in LooseOnly)
-                if (item.TryGetProperty(member, out _))
-                    faults.Add(path + "." + member, ContentRule.TorsoAndHead, $"the {role} is never loose, so it takes no \"{member}\"");
+                if (items[fitted].Element.TryGetProperty(member, out _))
+                    faults.Add(items[fitted].Path + "." + member, ContentRule.TorsoAndHead, $"the {role} is never loose, so it takes no \"{member}\"");
         }
         var dancer = ReadDancer(c.Object("dancer", false, DancerMembers), faults);
         if (faults.Count > 0) return null;
         return new CharacterDefinition(name, torso, head, parts, dancer);
     }
 
-    private static Dictionary<string, Color4> ReadColors(JsonFields c, FaultList faults)
+    private static Dictionary<string, string> ReadColors(JsonFields c, FaultList faults)
     {
-        var colors = new Dictionary<string, Color4>(StringComparer.Ordinal);
-        foreach (var (name, value, path) in c.Strings("colors"))
+        var colors = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var s in c.Strings("colors"))
         {
-            if (name.StartsWith('#')) faults.Add(path, ContentRule.MemberValue, $"a colour's name may not start with '#': \"{name}\"");
-            else if (TryHex(value, out var color)) colors[name] = color;
-            else faults.Add(path, ContentRule.MemberValue, $"\"{value}\" is not a colour (write \"#RRGGBB\")");
+            if (s.Name.StartsWith('#')) faults.Add(s.Path, ContentRule.MemberValue, $"a colour's name may not start with '#': \"{s.Name}\"");
+            else if (TryHex(s.Value, out _)) colors[s.Name] = s.Value;
+            else faults.Add(s.Path, ContentRule.MemberValue, $"\"{s.Value}\" is not a colour (write \"#RRGGBB\")");
         }
         return colors;
     }
 
-    private static PartDefinition? ReadPart(JsonFields p, Dictionary<string, int> index, Dictionary<string, Color4> colors,
+    private static PartDefinition? ReadPart(JsonFields p, Dictionary<string, int> index, Dictionary<string, string> colors,
         FaultList faults, MeshCache meshes)
     {
         if (!p.Valid) return null;
@@ -140,21 +139,21 @@ public static class CharacterFileReader
                 s.Vector("size", Vector3.One, 0.0001f, MaxLength, required: true));
 
         var pieces = new List<PieceDefinition>();
-        var items = p.Items("pieces", required: true).ToList();
+        var items = p.Items("pieces", required: true);
         if (p.Has("pieces") && items.Count == 0) faults.Add(p.At("pieces"), ContentRule.MemberValue, "a part needs at least one piece");
         for (int i = 0; i < items.Count; i++)
         {
-            var piece = ReadPiece(new JsonFields(items[i].item, items[i].path, faults, PieceMembers), colors, faults, meshes);
+            var piece = ReadPiece(new JsonFields(items[i].Element, items[i].Path, faults, PieceMembers), colors, faults, meshes);
             if (piece == null) continue;
             if (i == 0 && piece.Position != Vector3.Zero)
-                faults.Add(items[i].path + ".position", ContentRule.MainPiece,
+                faults.Add(items[i].Path + ".position", ContentRule.MainPiece,
                     "the first piece is the part's main piece and sits at the part's origin (leave out its position)");
             pieces.Add(piece);
         }
         return new PartDefinition(name, position, rotation, bonus, pieces, host, stage, child, onHead, socket, seam);
     }
 
-    private static PieceDefinition? ReadPiece(JsonFields p, Dictionary<string, Color4> colors, FaultList faults, MeshCache meshes)
+    private static PieceDefinition? ReadPiece(JsonFields p, Dictionary<string, string> colors, FaultList faults, MeshCache meshes)
     {
         if (!p.Valid) return null;
         string? shape = OneOf(p, "shape", Shapes, null, faults, required: true);
@@ -173,7 +172,8 @@ public static class CharacterFileReader
         return new PieceDefinition(meshes.Get(shape, param), position, size, color, rotation, emission);
     }
 
-    private static Color4 Color(JsonFields p, Dictionary<string, Color4> colors, FaultList faults)
+    // Colours are kept as their text until a piece uses one.
+    private static Color4 Color(JsonFields p, Dictionary<string, string> colors, FaultList faults)
     {
         string? text = p.Text("color", required: true);
         if (text == null) return Color4.White;
@@ -182,7 +182,7 @@ public static class CharacterFileReader
             if (TryHex(text, out var hex)) return hex;
             faults.Add(p.At("color"), ContentRule.MemberValue, $"\"{text}\" is not a colour (write \"#RRGGBB\")");
         }
-        else if (colors.TryGetValue(text, out var named)) return named;
+        else if (colors.TryGetValue(text, out var named) && TryHex(named, out var color)) return color;
         else
             faults.Add(p.At("color"), ContentRule.MemberValue, colors.Count == 0
                 ? $"\"{text}\" is not a colour: write \"#RRGGBB\" or name one in \"colors\""
@@ -194,13 +194,14 @@ public static class CharacterFileReader
     {
         if (!d.Valid) return DancerDefinition.Default;
         float scale = d.Number("scale", 1f, 0.25f, 4f);
-        var dances = new List<DanceMove>();
-        var items = d.Items("dances", required: false).ToList();
-        foreach (var (item, path) in items)
+        var items = d.Items("dances", required: false);
+        var dances = new DanceMove[items.Count];
+        for (int n = 0; n < items.Count; n++)
         {
+            var item = items[n].Element;
             int i = item.ValueKind == JsonValueKind.String ? Array.IndexOf(Dances, item.GetString()) : -1;
-            if (i >= 0) dances.Add((DanceMove)i);
-            else faults.Add(path, ContentRule.MemberValue, $"{JsonFields.Kind(item)} is not a dance (the dances: {string.Join(", ", Dances)})");
+            if (i >= 0) dances[n] = (DanceMove)i;
+            else faults.Add(items[n].Path, ContentRule.MemberValue, $"{JsonFields.Kind(item)} is not a dance (the dances: {string.Join(", ", Dances)})");
         }
         if (d.Has("dances") && items.Count != DancePlayer.DefaultDances.Count)
             faults.Add(d.At("dances"), ContentRule.MemberValue,
@@ -251,11 +252,12 @@ public static class CharacterFileReader
 /// <summary>One mesh per shape and number, shared by every character loaded together (the backend uploads each mesh once).</summary>
 public sealed class MeshCache
 {
-    private readonly Dictionary<(string, float), Mesh> _meshes = new();
+    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
 
     public Mesh Get(string shape, float param)
     {
-        if (_meshes.TryGetValue((shape, param), out var mesh)) return mesh;
+        string key = shape + " " + param.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (_meshes.TryGetValue(key, out var mesh)) return mesh;
         mesh = shape switch
         {
             "box" => Mesh.Box,
@@ -266,7 +268,7 @@ public sealed class MeshCache
             "torus" => Mesh.Torus(param),
             _ => throw new ArgumentException($"No such shape: {shape}"),
         };
-        _meshes[(shape, param)] = mesh;
+        _meshes[key] = mesh;
         return mesh;
     }
 }

@@ -53,6 +53,44 @@ public sealed class CharacterLibrary
         return loading.Finish(world.Log);
     }
 
+    /// <summary>
+    /// Starts a thread that reads, builds and checks a small character of its own, so that the
+    /// first use of the JSON reader and of this code is paid beside the start-up rather than on the
+    /// loading screen's first character file. Touches nothing of the game's world.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        new Thread(() =>
+        {
+            try
+            {
+                var world = new World();
+                var (definition, _) = CharacterFileReader.Read("warm-up", WarmUpCharacter, new MeshCache());
+                if (definition != null) CharacterContentCheck.CheckTemplate(world, CharacterFileBuilder.Template(definition), 0, 1);
+            }
+            catch (Exception) { } // only ever a head start: the real load reports its own faults
+        }) { Name = "character files warm-up", IsBackground = true, Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    // Every kind of member the files use, in a character the check passes for a table of one slot.
+    internal static readonly byte[] WarmUpCharacter = System.Text.Encoding.UTF8.GetBytes("""
+        // warm-up
+        { "name": "WarmUp", "colors": { "a": "#FFFFFF" }, "torso": "Tors", "head": "Head",
+          "parts": [
+            { "name": "Tors", "position": [0, 0.06, 0], "bonus": "!", "pieces": [ { "shape": "roundedBox", "round": 0.3, "size": [0.2, 0.1, 0.3], "color": "a" } ] },
+            { "name": "Head", "position": [0, 0.07, -0.25], "bonus": "!", "pieces": [ { "shape": "sphere", "size": 0.16, "color": "#FF0000", "emission": 0.5 } ] },
+            { "name": "LegLeft", "position": [-0.06, 0.04, 0.22], "rotation": [90, 0, 0], "bonus": "!", "host": "Tors", "stage": 1, "child": "LegLeftShin", "socket": "end",
+              "pieces": [ { "shape": "cylinder", "size": [0.08, 0.14, 0.08], "color": "a" }, { "shape": "torus", "tube": 0.2, "position": [0, 0.05, 0], "size": 0.09, "color": "a" } ] },
+            { "name": "LegLeftShin", "position": [-0.06, 0.04, 0.36], "rotation": [90, 0, 0], "bonus": "!", "host": "LegLeft", "stage": 2, "child": "FootLeft", "socket": "end",
+              "pieces": [ { "shape": "cone", "size": [0.07, 0.14, 0.07], "color": "a" } ] },
+            { "name": "FootLeft", "position": [-0.06, 0.04, 0.46], "bonus": "!", "host": "LegLeftShin", "socket": "end",
+              "seam": { "position": [0, 0.041, 0], "size": [0.06, 0.008, 0.02] }, "pieces": [ { "shape": "box", "size": [0.08, 0.08, 0.05], "color": "a" } ] },
+            { "name": "Hair", "position": [0, 0.16, -0.3], "bonus": "!", "host": "Head", "onHead": true, "pieces": [ { "shape": "box", "size": 0.05, "color": "a" } ] },
+          ],
+          "dancer": { "scale": 1, "dances": ["bounce", "spin", "wave", "side-step", "robot-pop"] },
+        }
+        """);
+
     /// <summary>Reads every file at once (a content check without a game).</summary>
     public static CharacterLibrary Check(string shippedFolder, IReadOnlyList<string> extraFolders, int tableSlots)
     {
@@ -61,13 +99,16 @@ public sealed class CharacterLibrary
         return loading.Result();
     }
 
+    private sealed record FileToRead(string Path, string ShownAs, bool Shipped);
+    private sealed record CharacterRead(CharacterEntry Entry, bool Shipped);
+
     /// <summary>A load under way: one <see cref="Step"/> per file, then <see cref="Finish"/>.</summary>
     public sealed class Loading
     {
         private readonly World _world;
         private readonly int _tableSlots;
-        private readonly List<(string path, string shownAs, bool shipped)> _files = new();
-        private readonly List<(CharacterEntry entry, bool shipped)> _read = new();
+        private readonly List<FileToRead> _files = new();
+        private readonly List<CharacterRead> _read = new();
         private readonly List<ContentFault> _faults = new();
         private readonly MeshCache _meshes = new();
         private readonly Stopwatch _clock = new();
@@ -96,7 +137,7 @@ public sealed class CharacterLibrary
             var files = Directory.GetFiles(folder, "*.json");
             Array.Sort(files, StringComparer.Ordinal);
             if (files.Length == 0 && !shipped) _faults.Add(new ContentFault(shownAs, "", ContentRule.ContentFolder, "no character files (*.json) in this folder"));
-            foreach (var f in files) _files.Add((f, Path.Combine(shownAs, Path.GetFileName(f)).Replace('\\', '/'), shipped));
+            foreach (var f in files) _files.Add(new FileToRead(f, Path.Combine(shownAs, Path.GetFileName(f)).Replace('\\', '/'), shipped));
         }
 
         /// <summary>Reads, builds and checks the next file; false when none is left.</summary>
@@ -120,7 +161,7 @@ public sealed class CharacterLibrary
                 var template = CharacterFileBuilder.Template(definition);
                 var fault = CheckPlay(shownAs, definition, template);
                 if (fault != null) _faults.Add(fault);
-                else _read.Add((new CharacterEntry(template, definition, shownAs), shipped));
+                else _read.Add(new CharacterRead(new CharacterEntry(template, definition, shownAs), shipped));
                 return true;
             }
             finally { _clock.Stop(); }

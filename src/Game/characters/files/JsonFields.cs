@@ -111,25 +111,30 @@ internal readonly struct JsonFields
         }
         var xyz = new float[3];
         int i = 0;
+        bool sound = true;
         foreach (var item in v.EnumerateArray())
         {
             xyz[i] = Number(item, $"{path}[{i}]", float.NaN, min, max, _faults);
+            sound &= !float.IsNaN(xyz[i]);
             i++;
         }
-        return xyz.Any(float.IsNaN) ? fallback : new Vector3(xyz[0], xyz[1], xyz[2]);
+        return sound ? new Vector3(xyz[0], xyz[1], xyz[2]) : fallback;
     }
 
     /// <summary>The member's array, each item with its path; empty when absent or not an array.</summary>
-    public IEnumerable<(JsonElement item, string path)> Items(string member, bool required)
+    public List<JsonItem> Items(string member, bool required)
     {
-        if (!TryGet(member, required, out var v)) return Array.Empty<(JsonElement, string)>();
+        var items = new List<JsonItem>();
+        if (!TryGet(member, required, out var v)) return items;
         string path = At(member);
         if (v.ValueKind != JsonValueKind.Array)
         {
             _faults.Add(path, ContentRule.MemberType, $"expected an array [ ... ], found {Kind(v)}");
-            return Array.Empty<(JsonElement, string)>();
+            return items;
         }
-        return v.EnumerateArray().Select((item, i) => (item, $"{path}[{i}]")).ToList();
+        int i = 0;
+        foreach (var item in v.EnumerateArray()) items.Add(new JsonItem(item, $"{path}[{i++}]"));
+        return items;
     }
 
     /// <summary>The member's own object, read with its known members; invalid when absent.</summary>
@@ -140,21 +145,23 @@ internal readonly struct JsonFields
     }
 
     /// <summary>The names and values of an object of strings, such as a colour table.</summary>
-    public IEnumerable<(string name, string? value, string path)> Strings(string member)
+    public List<JsonString> Strings(string member)
     {
-        if (!TryGet(member, false, out var v)) yield break;
+        var strings = new List<JsonString>();
+        if (!TryGet(member, false, out var v)) return strings;
         string path = At(member);
         if (v.ValueKind != JsonValueKind.Object)
         {
             _faults.Add(path, ContentRule.MemberType, $"expected an object of names and strings, found {Kind(v)}");
-            yield break;
+            return strings;
         }
         foreach (var p in v.EnumerateObject())
         {
             string at = path + "." + p.Name;
-            if (p.Value.ValueKind == JsonValueKind.String) yield return (p.Name, p.Value.GetString(), at);
+            if (p.Value.ValueKind == JsonValueKind.String) strings.Add(new JsonString(p.Name, p.Value.GetString()!, at));
             else _faults.Add(at, ContentRule.MemberType, $"expected a string, found {Kind(p.Value)}");
         }
+        return strings;
     }
 
     public static string Kind(JsonElement v) => v.ValueKind switch
@@ -170,6 +177,12 @@ internal readonly struct JsonFields
 
     public static string Show(float f) => f.ToString("0.####", CultureInfo.InvariantCulture);
 }
+
+/// <summary>One item of a JSON array and its path.</summary>
+internal sealed record JsonItem(JsonElement Element, string Path);
+
+/// <summary>One member of an object of strings: its name, its text and its path.</summary>
+internal sealed record JsonString(string Name, string Value, string Path);
 
 /// <summary>The faults found in one file, each with its JSON path.</summary>
 internal sealed class FaultList

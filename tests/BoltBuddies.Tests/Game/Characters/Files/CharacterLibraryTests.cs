@@ -90,6 +90,14 @@ public sealed class CharacterLibraryTests : IDisposable
     }
 
     [Fact]
+    public void The_warm_up_character_reads_builds_and_passes_the_check_so_it_warms_every_step()
+    {
+        var (definition, faults) = CharacterFileReader.Read("warm-up", CharacterLibrary.WarmUpCharacter, new MeshCache());
+        Assert.Empty(faults);
+        CharacterContentCheck.CheckTemplate(new World(), CharacterFileBuilder.Template(definition!), 0, 1);
+    }
+
+    [Fact]
     public void A_game_started_with_a_content_folder_plays_its_character_in_the_place_of_the_shipped_one()
     {
         var extra = Folder("extra", ("bolt.json", "RobotBolt", "Mine!"));
