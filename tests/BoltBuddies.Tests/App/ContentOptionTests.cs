@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using BoltBuddies.Tests.Desktop;
 using BoltBuddies.Tests.Game.Characters.Files;
 
 namespace BoltBuddies.Tests.App;
@@ -20,23 +20,6 @@ public sealed class ContentOptionTests : IDisposable
         var stderr = new StringWriter();
         int exit = AppMain.Run(args, stdout, stderr);
         return (exit, stdout.ToString(), stderr.ToString());
-    }
-
-    // The app at this path, as a child process.
-    private static (int exit, string stdout, string stderr) RunApp(string dll, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the app did not exit");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     private string Folder(string name, params (string file, string json)[] files)
@@ -105,7 +88,7 @@ public sealed class ContentOptionTests : IDisposable
         var characters = app.CreateSubdirectory("content").CreateSubdirectory("characters");
         File.WriteAllText(Path.Combine(characters.FullName, "01-only.json"), Mini("RobotOnly").Replace("\"torso\": \"Tors\"", "\"torso\": \"Torso\""));
 
-        var (exit, stdout, stderr) = RunApp(Path.Combine(app.FullName, "BoltBuddies.dll"),
+        var (exit, stdout, stderr) = AppProcess.RunCopy(Path.Combine(app.FullName, "BoltBuddies.dll"), new Dictionary<string, string?>(),
             "--headless", "--frames", "3000", "--data-dir", Path.Combine(_root.FullName, "data"));
 
         Assert.Equal(1, exit);

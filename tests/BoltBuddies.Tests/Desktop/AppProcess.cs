@@ -10,15 +10,18 @@ public static class AppProcess
     public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
 
     /// <param name="environment">Variables to set for the child; a null value removes one.</param>
-    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunCopy(Path.Combine(AppContext.BaseDirectory, "BoltBuddies.dll"), environment, args);
+
+    /// <summary>Runs the app at <paramref name="dll"/> (a copy of the build elsewhere), from its own folder.</summary>
+    public static Result RunCopy(string dll, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "BoltBuddies.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var psi = new ProcessStartInfo(dotnet)
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         foreach (var (name, value) in environment)
             if (value == null) psi.Environment.Remove(name);
