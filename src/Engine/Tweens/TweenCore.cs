@@ -63,7 +63,11 @@ internal struct TweenCore
     /// </summary>
     [FieldOffset(48)] public float ProgressBase;
     [FieldOffset(52)] public float ProgressRate;
-    [FieldOffset(56)] public int Generation;
+    /// <summary>
+    /// The tween's slot, which its handles name (a sequence's slot in a sequence's entry): the
+    /// running list keeps tweens in start order, not by slot, and this leads back to the rest.
+    /// </summary>
+    [FieldOffset(56)] public int Slot;
     [FieldOffset(60)] public TweenKind Kind;
     [FieldOffset(61)] public Ease Ease;
     [FieldOffset(62)] public TweenState State;

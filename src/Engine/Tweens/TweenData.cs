@@ -29,6 +29,8 @@ internal enum TweenKind : byte
     PunchScale,
     ShakePosition,
     ShakeScale,
+    /// <summary>Not a tween: a playing sequence's place in the running list (its slot in <see cref="TweenCore.Slot"/>).</summary>
+    SequenceEntry,
 }
 
 [Flags]
@@ -49,6 +51,16 @@ internal enum TweenState : byte
     /// engine component or plain number on the Linear or OutQuad ease. Kept in step with the ease.
     /// </summary>
     Direct = 64,
+}
+
+/// <summary>
+/// Where a tween's hot part lives, by slot: its index in the running list, or -1 while it is
+/// parked (in a sequence, or free); and the generation its handles must show.
+/// </summary>
+internal struct TweenPlace
+{
+    public int RunAt;
+    public int Generation;
 }
 
 /// <summary>The rest of a pooled tween, read only by some kinds or on rare paths.</summary>
@@ -171,6 +183,8 @@ internal struct SequenceData
     public int Generation;
     public bool Live;
     public bool Playing;
+    /// <summary>Index of its entry in the running list while it plays, else -1.</summary>
+    public int RunAt;
     public int[] Children;
     /// <summary>Start time of each child within one play; entry i+1 is known once child i has started.</summary>
     public float[] Starts;
@@ -201,8 +215,6 @@ internal struct SequencePlay
     public float LegTime;
     /// <summary>The child being played when it is a plain one, else -1. Cleared whenever anything but a plain frame happens.</summary>
     public int PlainChild;
-    /// <summary>The sequence's generation when it noted its plain child, for the running list's entries to be checked against.</summary>
-    public int PlainGeneration;
     public float PlainStart;
     public float PlainSpan;
 }

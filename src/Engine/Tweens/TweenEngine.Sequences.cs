@@ -41,8 +41,10 @@ public sealed partial class TweenEngine
         if (tween.Engine != this) throw new ArgumentException("The tween belongs to another tween engine.", nameof(tween));
         int child = tween.Slot;
         if (!IsTweenActive(child, tween.Generation)) return; // already over: nothing to play
-        ref var t = ref _core[child];
-        if ((t.State & TweenState.InSequence) != 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        if ((Core(child).State & TweenState.InSequence) != 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        // It no longer runs on its own.
+        Park(child);
+        ref var t = ref _parked[child];
         // Its start value is read again when the sequence reaches it.
         t.State = (t.State | TweenState.InSequence) & ~(TweenState.Started | TweenState.Advanced | TweenState.Waiting);
         t.Time = 0f;
@@ -72,7 +74,7 @@ public sealed partial class TweenEngine
     {
         if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
         int child = AllocTween(kind, null, seconds, running: false);
-        _core[child].State |= TweenState.InSequence;
+        _parked[child].State |= TweenState.InSequence;
         _extra[child].Sequence = slot;
         _extra[child].Completed = callback;
         AddChild(slot, child);
@@ -124,7 +126,7 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s) || s.Playing) return;
         s.Playing = true;
         s.Starts[0] = 0f;
-        PushActive(~slot, gen);
+        RunSequence(slot);
     }
 
     internal void KillSequence(int slot, int gen, bool complete)
@@ -186,19 +188,21 @@ public sealed partial class TweenEngine
     /// </summary>
     private int StepSequenceRun(int i, int w, float dt)
     {
-        var active = _active.AsSpan(0, _scanEnd);
+        var run = _running.AsSpan(0, _scanEnd);
         var plays = _plays.AsSpan();
-        var core = _core.AsSpan();
-        for (; (uint)i < (uint)active.Length; i++)
+        var parked = _parked.AsSpan();
+        for (; (uint)i < (uint)run.Length; i++)
         {
-            var e = active[i];
-            if (e.Index >= 0) break;
-            ref var play = ref plays[~e.Index];
-            if (play.PlainChild < 0 || play.PlainGeneration != e.Generation) break;
+            ref var entry = ref run[i];
+            // Stops at tweens and holes too.
+            if (entry.Header != SequenceEntryHeader) break;
+            ref var play = ref plays[entry.Slot];
+            // A freed sequence's entry is a hole, so the play is that of the sequence now there.
+            if (play.PlainChild < 0) break;
             float legTime = play.LegTime + dt;
             float local = legTime - play.PlainStart;
             if (local >= play.PlainSpan) break;
-            ref var t = ref core[play.PlainChild];
+            ref var t = ref parked[play.PlainChild];
             // Its ease or OnUpdate may have been changed through its handle since.
             if (t.State != PlainChild) break;
             // Its tag was tested when it was noted, and a tween's tag never changes while it lives.
@@ -211,7 +215,7 @@ public sealed partial class TweenEngine
             // Without a parent the world position is the local one.
             if (t.Kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
             else tr.LocalPosition = Lerp(t.From, t.To, k);
-            if (w != i) active[w] = e;
+            if (w != i) MoveEntry(i, w);
             w++;
         }
         _scanKept = w;
@@ -224,12 +228,11 @@ public sealed partial class TweenEngine
     /// <summary>Notes the child a forward play stopped in, when its next frames can be taken by <see cref="StepSequenceRun"/>.</summary>
     private void NotePlainChild(int slot, int child, float start, float span)
     {
-        ref var t = ref _core[child];
+        ref var t = ref _parked[child];
         ref var x = ref _extra[child];
         if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
         if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
         ref var play = ref _plays[slot];
-        play.PlainGeneration = _sequences[slot].Generation;
         play.PlainChild = child;
         play.PlainStart = start;
         play.PlainSpan = span;
@@ -246,7 +249,7 @@ public sealed partial class TweenEngine
         if (!forward || s.Cursor >= s.Count) return -1;
         int i = s.Cursor;
         int c = s.Children[i];
-        ref var t = ref _core[c];
+        ref var t = ref _parked[c];
         if ((t.State & TweenState.Started) == 0) return -1;
         ref var x = ref _extra[c];
         float legTime = play.LegTime + dt;
@@ -314,14 +317,14 @@ public sealed partial class TweenEngine
             float local = _plays[slot].LegTime - start;
             if (local < 0f) return LegState.Running;
 
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
-            if ((_core[c].State & TweenState.Started) == 0)
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }
+            if ((_parked[c].State & TweenState.Started) == 0)
             {
                 if (local < _extra[c].Delay) return LegState.Running;
-                if (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
+                if (!StartTween(c, _places[c].Generation) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
             }
             ref var x = ref _extra[c];
-            float span = x.Delay + _core[c].Duration * Math.Max(1, x.Loops);
+            float span = x.Delay + _parked[c].Duration * Math.Max(1, x.Loops);
             _sequences[slot].Starts[i + 1] = start + span;
             bool done = local >= span;
             if (done) ApplyEnd(c);
@@ -361,13 +364,13 @@ public sealed partial class TweenEngine
             float pos = s.LegDuration - _plays[slot].LegTime;
             if (pos > s.Starts[i + 1]) return LegState.Running;
 
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }
             float local = pos - s.Starts[i];
             bool done = local <= 0f;
             if (done)
             {
                 s.Cursor = i - 1;
-                Apply(c, ref _core[c], 0f);
+                Apply(c, ref _parked[c], 0f);
             }
             else Evaluate(c, MathF.Max(0f, local - _extra[c].Delay));
             if (!IsOwnSequence(slot, gen)) return LegState.Gone;
@@ -388,8 +391,8 @@ public sealed partial class TweenEngine
         for (int i = _sequences[slot].Count - 1; i >= 0; i--)
         {
             int c = _sequences[slot].Children[i];
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return false; }
-            Apply(c, ref _core[c], 0f);
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return false; }
+            Apply(c, ref _parked[c], 0f);
             if (!IsOwnSequence(slot, gen)) return false;
         }
         return true;
@@ -408,8 +411,8 @@ public sealed partial class TweenEngine
             for (int i = forward ? s.Cursor : 0; i < _sequences[slot].Count; i++)
             {
                 int c = _sequences[slot].Children[i];
-                if (!IsTargetAlive(ref _core[c])) continue;
-                if ((_core[c].State & TweenState.Started) == 0 && (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)))
+                if (!IsTargetAlive(ref _parked[c])) continue;
+                if ((_parked[c].State & TweenState.Started) == 0 && (!StartTween(c, _places[c].Generation) || !IsOwnSequence(slot, gen)))
                     return false;
                 ApplyEnd(c);
                 if (!IsOwnSequence(slot, gen)) return false;
@@ -421,8 +424,8 @@ public sealed partial class TweenEngine
             for (int i = forward ? _sequences[slot].Count - 1 : _sequences[slot].Cursor; i >= 0; i--)
             {
                 int c = _sequences[slot].Children[i];
-                if ((_core[c].State & TweenState.Started) == 0 || !IsTargetAlive(ref _core[c])) continue;
-                Apply(c, ref _core[c], 0f);
+                if ((_parked[c].State & TweenState.Started) == 0 || !IsTargetAlive(ref _parked[c])) continue;
+                Apply(c, ref _parked[c], 0f);
                 if (!IsOwnSequence(slot, gen)) return false;
             }
         }
