@@ -176,7 +176,7 @@ internal readonly struct ParentInverse
 
 /// <summary>
 /// One pooled sequence. Its tweens live in the tween pool and are listed here in play order.
-/// What a plain frame of it reads is apart, in its <see cref="SequencePlay"/>.
+/// Its clock, and what a plain frame of it reads, are in its entry in the running list.
 /// </summary>
 internal struct SequenceData
 {
@@ -201,20 +201,4 @@ internal struct SequenceData
     public int Cursor;
     public Action? Completed;
     public Action? Updated;
-}
-
-/// <summary>
-/// The part of a pooled sequence that a plain frame of it reads: its clock, and the child it is
-/// in when that child's frames can be taken plainly (a move or transform scale on the Linear or
-/// OutQuad ease, without delay, OnUpdate or loops of its own, in a forward play of a sequence
-/// without OnUpdate), with where that child starts and how long it lasts.
-/// </summary>
-internal struct SequencePlay
-{
-    /// <summary>Time into the current play.</summary>
-    public float LegTime;
-    /// <summary>The child being played when it is a plain one, else -1. Cleared whenever anything but a plain frame happens.</summary>
-    public int PlainChild;
-    public float PlainStart;
-    public float PlainSpan;
 }

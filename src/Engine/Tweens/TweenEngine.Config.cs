@@ -8,7 +8,9 @@ public sealed partial class TweenEngine
 
     internal void SetEase(int slot, int gen, Ease ease)
     {
-        if (IsTweenActive(slot, gen)) SetEase(ref Core(slot), ease);
+        if (!IsTweenActive(slot, gen)) return;
+        SetEase(ref Core(slot), ease);
+        ForgetPlainChild(slot);
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)
@@ -33,6 +35,7 @@ public sealed partial class TweenEngine
         _extra[slot].Updated = action;
         if (action != null) Core(slot).State |= TweenState.HasUpdate;
         else Core(slot).State &= ~TweenState.HasUpdate;
+        ForgetPlainChild(slot);
     }
 
     internal void SetSpeedBased(int slot, int gen, bool speedBased)
@@ -77,9 +80,12 @@ public sealed partial class TweenEngine
         completed?.Invoke();
     }
 
-    /// <summary>A sequence's child changed how long it lasts: its sequence takes the general path until it has looked again.</summary>
+    /// <summary>
+    /// A sequence's child changed how long it lasts, its ease or its OnUpdate: its sequence takes
+    /// the general path until it has looked again.
+    /// </summary>
     private void ForgetPlainChild(int slot)
     {
-        if ((Core(slot).State & TweenState.InSequence) != 0) _plays[_extra[slot].Sequence].PlainChild = -1;
+        if ((Core(slot).State & TweenState.InSequence) != 0) ForgetPlainStep(_extra[slot].Sequence);
     }
 }

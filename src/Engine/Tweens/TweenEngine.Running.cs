@@ -63,14 +63,13 @@ public sealed partial class TweenEngine
     {
         var entry = default(TweenCore);
         entry.Aim(TweenKind.SequenceEntry, null);
-        // Live and InSequence together: no tween's state, so no tween path takes it.
-        entry.State = TweenState.Live | TweenState.InSequence;
+        entry.State = SequenceEntryState;
         entry.Slot = slot;
         return entry;
     }
 
-    /// <summary>The header of every live sequence entry: one compare tells them from tweens and holes.</summary>
-    private static readonly uint SequenceEntryHeader = SequenceEntry(0).Header;
+    /// <summary>The state of every live sequence entry. Live and InSequence together are no running tween's state, so no tween path takes it.</summary>
+    private const TweenState SequenceEntryState = TweenState.Live | TweenState.InSequence;
 
     /// <summary>Moves a running tween's hot part out of the list (it is going into a sequence), leaving a hole.</summary>
     private void Park(int slot)

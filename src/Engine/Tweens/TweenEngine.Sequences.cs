@@ -97,7 +97,7 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s)) return;
         s.Loops = count < 0 ? -1 : Math.Max(1, count);
         s.LoopType = type;
-        _plays[slot].PlainChild = -1;
+        ForgetPlainStep(slot);
     }
 
     internal void SequenceSetDelay(int slot, int gen, float seconds)
@@ -117,7 +117,7 @@ public sealed partial class TweenEngine
         ref var s = ref LiveSequence(slot, gen);
         if (Unsafe.IsNullRef(ref s)) return;
         s.Updated = action;
-        _plays[slot].PlainChild = -1;
+        ForgetPlainStep(slot);
     }
 
     internal void SequencePlay(int slot, int gen)
@@ -160,7 +160,7 @@ public sealed partial class TweenEngine
             step = s.Elapsed - s.Delay;
             s.Elapsed = s.Delay;
         }
-        else child = StepWithinChild(ref s, ref _plays[slot], dt);
+        else child = StepWithinChild(ref s, ref ClockOf(slot), dt);
         if (child >= 0)
         {
             // The child's setter and OnUpdate are outside code.
@@ -181,40 +181,42 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Common frames of sequences, from entry <paramref name="i"/> on, with <paramref name="w"/>
-    /// entries kept so far: those inside the plain child their last general frame noted (see
-    /// <see cref="SequencePlay"/>), which need only the sequence's clock and the child's core.
+    /// entries kept so far: those inside the plain step their last general frame noted in their
+    /// entry (see <see cref="NotePlainChild"/>), which needs nothing but that entry and the
+    /// step's target. A run of entries on one ease goes through a loop made for that ease.
     /// Nothing in here calls out, so the loop stays in registers. Returns the entry it stopped at
     /// and leaves the kept count in <see cref="_scanKept"/>.
     /// </summary>
-    private int StepSequenceRun(int i, int w, float dt)
+    private int StepSequenceRun(int i, int w, float dt, ref TweenCore first)
+    {
+        uint header = first.Header;
+        if (header == PlainSequenceHeader(Ease.Linear)) return RunPlainSteps<LinearCurve>(i, w, dt, header);
+        if (header == PlainSequenceHeader(Ease.OutQuad)) return RunPlainSteps<OutQuadCurve>(i, w, dt, header);
+        return i;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunPlainSteps<TCurve>(int i, int w, float dt, uint header) where TCurve : struct, ILoopCurve
     {
         var run = _running.AsSpan(0, _scanEnd);
-        var plays = _plays.AsSpan();
-        var parked = _parked.AsSpan();
         for (; (uint)i < (uint)run.Length; i++)
         {
             ref var entry = ref run[i];
-            // Stops at tweens and holes too.
-            if (entry.Header != SequenceEntryHeader) break;
-            ref var play = ref plays[entry.Slot];
-            // A freed sequence's entry is a hole, so the play is that of the sequence now there.
-            if (play.PlainChild < 0) break;
-            float legTime = play.LegTime + dt;
-            float local = legTime - play.PlainStart;
-            if (local >= play.PlainSpan) break;
-            ref var t = ref parked[play.PlainChild];
-            // Its ease or OnUpdate may have been changed through its handle since.
-            if (t.State != PlainChild) break;
-            // Its tag was tested when it was noted, and a tween's tag never changes while it lives.
-            var tr = t.InRun<Transform>();
-            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Position && tr.Parent != null)) break;
-            play.LegTime = legTime;
+            // Stops at tweens, holes and sequences without a plain step too.
+            if (entry.Header != header) break;
+            float legTime = entry.Time + dt;
+            float local = legTime - entry.StepStart;
+            if (local >= entry.StepSpan) break;
+            // The step's tag was tested when it was noted, and a tween's tag never changes while it lives.
+            var tr = entry.InRun<Transform>();
+            if (tr.OwnerDestroyed || (entry.StepKind == TweenKind.Position && tr.Parent != null)) break;
+            entry.Time = legTime;
             // One play without delay: the progress ProgressAt gives.
-            float q = local / t.Duration;
-            float k = LoopEase(t.Ease, q < 1f ? q : 1f);
+            float q = local / entry.Duration;
+            float k = default(TCurve).At(ref entry, q < 1f ? q : 1f);
             // Without a parent the world position is the local one.
-            if (t.Kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
-            else tr.LocalPosition = Lerp(t.From, t.To, k);
+            if (entry.StepKind == TweenKind.Scale) tr.LocalScale = Lerp(entry.From, entry.To, k);
+            else tr.LocalPosition = Lerp(entry.From, entry.To, k);
             if (w != i) MoveEntry(i, w);
             w++;
         }
@@ -222,28 +224,57 @@ public sealed partial class TweenEngine
         return i;
     }
 
+    /// <summary>The header of a sequence's entry that holds a plain step on <paramref name="ease"/>.</summary>
+    private static uint PlainSequenceHeader(Ease ease) => ease == Ease.Linear ? PlainLinearSequenceHeader : PlainOutQuadSequenceHeader;
+
+    private static readonly uint PlainLinearSequenceHeader =
+        TweenCore.HeaderOf(TweenKind.SequenceEntry, Ease.Linear, SequenceEntryState, TargetKind.Transform);
+    private static readonly uint PlainOutQuadSequenceHeader =
+        TweenCore.HeaderOf(TweenKind.SequenceEntry, Ease.OutQuad, SequenceEntryState, TargetKind.Transform);
+
     /// <summary>The whole state of a plain child: started, in its sequence, on a frame-loop ease, nothing else set.</summary>
     private const TweenState PlainChild = TweenState.Live | TweenState.Started | TweenState.InSequence | TweenState.Direct;
 
-    /// <summary>Notes the child a forward play stopped in, when its next frames can be taken by <see cref="StepSequenceRun"/>.</summary>
+    /// <summary>
+    /// Notes in the sequence's entry the child a forward play stopped in, when its next frames
+    /// can be taken by <see cref="StepSequenceRun"/>: a move or transform scale on the Linear or
+    /// OutQuad ease, without delay, OnUpdate or loops of its own, in a sequence without OnUpdate.
+    /// The entry keeps a copy of what those frames need; anything that changes it through the
+    /// child's handle, and every general frame, forgets it (<see cref="ForgetPlainStep"/>).
+    /// </summary>
     private void NotePlainChild(int slot, int child, float start, float span)
     {
         ref var t = ref _parked[child];
         ref var x = ref _extra[child];
         if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
         if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
-        ref var play = ref _plays[slot];
-        play.PlainChild = child;
-        play.PlainStart = start;
-        play.PlainSpan = span;
+        ref var entry = ref _running[_sequences[slot].RunAt];
+        entry.Aim(TweenKind.SequenceEntry, t.AsTransform());
+        entry.Ease = t.Ease;
+        entry.From = t.From;
+        entry.To = t.To;
+        entry.Duration = t.Duration;
+        entry.StepKind = t.Kind;
+        entry.StepStart = start;
+        entry.StepSpan = span;
     }
+
+    /// <summary>The sequence's next frame takes the general path.</summary>
+    private void ForgetPlainStep(int slot)
+    {
+        int at = _sequences[slot].RunAt;
+        if (at >= 0) _running[at].Aim(TweenKind.SequenceEntry, null);
+    }
+
+    /// <summary>The sequence's clock: time into its current play. Only while it plays.</summary>
+    private ref float ClockOf(int slot) => ref _running[_sequences[slot].RunAt].Time;
 
     /// <summary>
     /// The common frame, done in one go: a forward play that stays inside the started child it is
     /// at. Sets what <see cref="PlayOn"/> would set, up to the child's OnUpdate, and returns the
     /// child; -1 (touching nothing) for anything else.
     /// </summary>
-    private int StepWithinChild(ref SequenceData s, ref SequencePlay play, float dt)
+    private int StepWithinChild(ref SequenceData s, ref float clock, float dt)
     {
         bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
         if (!forward || s.Cursor >= s.Count) return -1;
@@ -252,12 +283,12 @@ public sealed partial class TweenEngine
         ref var t = ref _parked[c];
         if ((t.State & TweenState.Started) == 0) return -1;
         ref var x = ref _extra[c];
-        float legTime = play.LegTime + dt;
+        float legTime = clock + dt;
         float start = s.Starts[i];
         float local = legTime - start;
         float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
         if (local < x.Delay || local >= span || !IsTargetAlive(ref t)) return -1;
-        play.LegTime = legTime;
+        clock = legTime;
         s.Starts[i + 1] = start + span;
         Evaluate(c, local - x.Delay);
         return c;
@@ -266,8 +297,8 @@ public sealed partial class TweenEngine
     /// <summary>Plays on by <paramref name="step"/>, through as many children and plays as it takes; false once the sequence is gone.</summary>
     private bool PlayOn(int slot, int gen, float step)
     {
-        _plays[slot].PlainChild = -1;
-        _plays[slot].LegTime += step;
+        ForgetPlainStep(slot);
+        ClockOf(slot) += step;
         while (true)
         {
             ref var s = ref _sequences[slot];
@@ -292,7 +323,7 @@ public sealed partial class TweenEngine
                 completed?.Invoke();
                 return false;
             }
-            _plays[slot].LegTime -= s.LegDuration;
+            ClockOf(slot) -= s.LegDuration;
             s.Leg++;
             if (s.LoopType == LoopType.Restart)
             {
@@ -314,7 +345,7 @@ public sealed partial class TweenEngine
             int i = s.Cursor;
             int c = s.Children[i];
             float start = s.Starts[i];
-            float local = _plays[slot].LegTime - start;
+            float local = ClockOf(slot) - start;
             if (local < 0f) return LegState.Running;
 
             if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }
@@ -361,7 +392,7 @@ public sealed partial class TweenEngine
             if (s.Cursor < 0) return LegState.Ended;
             int i = s.Cursor;
             int c = s.Children[i];
-            float pos = s.LegDuration - _plays[slot].LegTime;
+            float pos = s.LegDuration - ClockOf(slot);
             if (pos > s.Starts[i + 1]) return LegState.Running;
 
             if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }

@@ -28,7 +28,6 @@ public sealed partial class TweenEngine
     private int _liveTweens;
 
     private SequenceData[] _sequences = Array.Empty<SequenceData>();
-    private SequencePlay[] _plays = Array.Empty<SequencePlay>();
     private int[] _freeSequences = Array.Empty<int>();
     private int _freeSequenceCount;
     private int _liveSequences;
@@ -121,7 +120,7 @@ public sealed partial class TweenEngine
                 keep = StepPlain(i, dt) || AdvanceTween(slot, _places[slot].Generation, dt);
             else
             {
-                int stop = StepSequenceRun(i, w, dt);
+                int stop = StepSequenceRun(i, w, dt, ref entry);
                 if (stop != i)
                 {
                     i = stop;
@@ -337,8 +336,6 @@ public sealed partial class TweenEngine
         s.Delay = 0f;
         s.Elapsed = 0f;
         s.Leg = 0;
-        _plays[slot].LegTime = 0f;
-        _plays[slot].PlainChild = -1;
         s.LegDuration = -1f;
         s.Cursor = 0;
         s.RunAt = -1;
@@ -360,7 +357,6 @@ public sealed partial class TweenEngine
             Leave(ref _running[s.RunAt]);
             s.RunAt = -1;
         }
-        _plays[slot].PlainChild = -1;
         for (int i = 0; i < s.Count; i++) FreeTween(s.Children[i]);
         s.Count = 0;
         s.Completed = null;
@@ -389,7 +385,6 @@ public sealed partial class TweenEngine
     {
         int old = _sequences.Length;
         Array.Resize(ref _sequences, size);
-        Array.Resize(ref _plays, size);
         Array.Resize(ref _freeSequences, size);
         for (int slot = old; slot < size; slot++)
         {
