@@ -31,6 +31,8 @@ internal enum TweenKind : byte
     ShakeScale,
     /// <summary>Not a tween: a playing sequence's place in the running list (its slot in <see cref="TweenCore.Slot"/>).</summary>
     SequenceEntry,
+    /// <summary>Not a tween: the place in the running list of a tween that has not had a frame yet (its slot in <see cref="TweenCore.Slot"/>).</summary>
+    Starting,
 }
 
 [Flags]
@@ -53,14 +55,14 @@ internal enum TweenState : byte
     Direct = 64,
 }
 
-/// <summary>
-/// Where a tween's hot part lives, by slot: its index in the running list, or -1 while it is
-/// parked (in a sequence, or free); and the generation its handles must show.
-/// </summary>
+/// <summary>Where a tween is, by slot, and the generation its handles must show.</summary>
 internal struct TweenPlace
 {
+    /// <summary>Index of its entry in the running list; -1 while it has none (in a sequence, or free).</summary>
     public int RunAt;
     public int Generation;
+    /// <summary>Its hot part is in that entry; until then it is parked, and the entry only holds its place.</summary>
+    public bool InList;
 }
 
 /// <summary>The rest of a pooled tween, read only by some kinds or on rare paths.</summary>

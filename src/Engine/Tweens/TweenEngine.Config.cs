@@ -9,8 +9,9 @@ public sealed partial class TweenEngine
     internal void SetEase(int slot, int gen, Ease ease)
     {
         if (!IsTweenActive(slot, gen)) return;
-        SetEase(ref Core(slot), ease);
-        ForgetPlainChild(slot);
+        ref var t = ref Core(slot);
+        SetEase(ref t, ease);
+        if ((t.State & TweenState.InSequence) != 0) ForgetPlainStep(_extra[slot].Sequence);
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)

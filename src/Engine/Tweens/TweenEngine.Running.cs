@@ -7,8 +7,13 @@ namespace BoltBuddies.Engine.Tweens;
 // walks that list straight through. Tweens inside sequences are parked, by slot, in an array of
 // their own. A handle names a slot; the slot's place says where its hot part is now.
 //
+// A new tween starts parked, with an entry that only holds its place in the start order; its
+// first frame brings its hot part into that entry. Most tweens that go into a sequence are
+// appended before they have had a frame, and so never move.
+//
 // An entry that stops running (a tween ended, killed or put in a sequence, a sequence ended)
-// becomes a hole where it stands: its state is None. The frame's pass packs the list, moving each
+// becomes a hole where it stands: its state is None, and it holds on to nothing. Past the end of
+// the list nothing holds on to anything either. The frame's pass packs the list, moving each
 // entry after the first hole down and telling its slot (or sequence) where it went, so start
 // order holds. Outside the frame the list is packed only when it is full.
 public sealed partial class TweenEngine
@@ -26,8 +31,8 @@ public sealed partial class TweenEngine
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref TweenCore Core(int slot)
     {
-        int at = _places[slot].RunAt;
-        if (at >= 0) return ref _running[at];
+        var place = _places[slot];
+        if (place.InList) return ref _running[place.RunAt];
         return ref _parked[slot];
     }
 
@@ -43,29 +48,40 @@ public sealed partial class TweenEngine
         return _runningCount++;
     }
 
-    /// <summary>Puts a new tween's hot part at the end of the running list.</summary>
-    private ref TweenCore RunNew(int slot)
+    /// <summary>Gives a new tween its place at the end of the running list; its hot part stays parked until its first frame.</summary>
+    private void RunNew(int slot)
     {
         int at = PushRunning();
+        ref var entry = ref _running[at];
+        entry.Drop();
+        entry.Kind = TweenKind.Starting;
+        entry.State = TweenState.Live;
+        entry.Slot = slot;
         _places[slot].RunAt = at;
-        return ref _running[at];
+    }
+
+    /// <summary>A new tween's first frame: its hot part comes into its entry.</summary>
+    private void BringIn(int at, int slot)
+    {
+        ref var hot = ref _parked[slot];
+        _running[at] = hot;
+        Leave(ref hot);
+        _places[slot].InList = true;
     }
 
     /// <summary>Gives a playing sequence its entry at the end of the running list.</summary>
     private void RunSequence(int slot)
     {
         int at = PushRunning();
-        _running[at] = SequenceEntry(slot);
-        _sequences[slot].RunAt = at;
-    }
-
-    private static TweenCore SequenceEntry(int slot)
-    {
-        var entry = default(TweenCore);
-        entry.Aim(TweenKind.SequenceEntry, null);
+        ref var entry = ref _running[at];
+        // The header, the slot and the clock; the rest only once a plain step is noted there.
+        entry.Drop();
+        entry.Kind = TweenKind.SequenceEntry;
+        entry.Ease = default;
         entry.State = SequenceEntryState;
         entry.Slot = slot;
-        return entry;
+        entry.Time = 0f;
+        _sequences[slot].RunAt = at;
     }
 
     /// <summary>The state of every live sequence entry. Live and InSequence together are no running tween's state, so no tween path takes it.</summary>
@@ -75,11 +91,16 @@ public sealed partial class TweenEngine
     private void Park(int slot)
     {
         ref var place = ref _places[slot];
-        if (place.RunAt < 0) return;
-        ref var entry = ref _running[place.RunAt];
-        _parked[slot] = entry;
+        int at = place.RunAt;
+        if (at < 0) return;
+        ref var entry = ref _running[at];
+        if (place.InList) _parked[slot] = entry;
         Leave(ref entry);
         place.RunAt = -1;
+        place.InList = false;
+        // Most often it was started just now, to be appended: then it leaves no hole behind. Not
+        // so for an entry the frame's pass is still to reach.
+        if (at == _runningCount - 1 && (!_updating || at >= _scanEnd)) _runningCount--;
     }
 
     /// <summary>Turns a running entry into a hole: nothing runs there, and it holds on to nothing.</summary>
@@ -111,7 +132,7 @@ public sealed partial class TweenEngine
             if (kept != i) MoveEntry(i, kept);
             kept++;
         }
-        // The copies left behind must not keep targets alive.
+        // The copies left behind (by this pass and by the frame's) must not keep targets alive.
         if (kept < n) Array.Clear(_running, kept, n - kept);
         return kept;
     }

@@ -263,7 +263,7 @@ public sealed partial class TweenEngine
     private void ForgetPlainStep(int slot)
     {
         int at = _sequences[slot].RunAt;
-        if (at >= 0) _running[at].Aim(TweenKind.SequenceEntry, null);
+        if (at >= 0) _running[at].Drop();
     }
 
     /// <summary>The sequence's clock: time into its current play. Only while it plays.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 
@@ -117,7 +118,10 @@ public sealed partial class TweenEngine
             int slot = entry.Slot;
             if (entry.State == TweenState.None) keep = false;
             else if (entry.Kind != TweenKind.SequenceEntry)
+            {
+                if (entry.Kind == TweenKind.Starting) BringIn(i, slot);
                 keep = StepPlain(i, dt) || AdvanceTween(slot, _places[slot].Generation, dt);
+            }
             else
             {
                 int stop = StepSequenceRun(i, w, dt, ref entry);
@@ -278,10 +282,15 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Still the same running free-standing tween after outside code had its say.</summary>
-    private bool IsOwnTween(int slot, int gen) =>
-        _places[slot].Generation == gen && (Core(slot).State & (TweenState.Live | TweenState.InSequence)) == TweenState.Live;
+    // A slot's generation moves on when its tween is freed, so the generation alone says the
+    // tween still lives; and a live tween is in the running list exactly while it runs on its own.
+    private bool IsOwnTween(int slot, int gen)
+    {
+        var place = _places[slot];
+        return place.Generation == gen && place.RunAt >= 0;
+    }
 
-    private bool IsLiveTween(int slot, int gen) => _places[slot].Generation == gen && (Core(slot).State & TweenState.Live) != 0;
+    private bool IsLiveTween(int slot, int gen) => _places[slot].Generation == gen;
 
     // ---- pools -------------------------------------------------------------------------------
 
@@ -289,7 +298,8 @@ public sealed partial class TweenEngine
     {
         if (_freeTweenCount == 0) GrowTweens(_parked.Length * 2);
         int slot = _freeTweens[--_freeTweenCount];
-        ref var t = ref running ? ref RunNew(slot) : ref _parked[slot];
+        if (running) RunNew(slot);
+        ref var t = ref _parked[slot];
         t = default;
         t.Slot = slot;
         t.State = TweenState.Live;
@@ -312,8 +322,10 @@ public sealed partial class TweenEngine
         // A running one leaves a hole for the frame to pack; a parked one is simply free.
         Leave(ref t);
         ref var place = ref _places[slot];
+        if (place.RunAt >= 0 && !place.InList) Leave(ref _running[place.RunAt]);
         place.Generation++;
         place.RunAt = -1;
+        place.InList = false;
         ref var x = ref _extra[slot];
         x.Setter = null;
         x.Getter = null;
@@ -399,10 +411,16 @@ public sealed partial class TweenEngine
     /// <summary>Stops every tween and sequence where it stands, without callbacks.</summary>
     public void KillAll()
     {
+        // Every other live tween is in a sequence, so freed with it.
         for (int i = 0; i < _sequences.Length; i++) FreeSequence(i);
-        for (int i = 0; i < _parked.Length; i++) FreeTween(i);
-        // Holes only now: outside the frame they can go at once.
-        if (!_updating) _runningCount = PackRunning(0, 0);
+        for (int i = 0; i < _runningCount; i++)
+        {
+            ref var entry = ref _running[i];
+            if (entry.State != TweenState.None) FreeTween(entry.Slot);
+        }
+        Debug.Assert(_liveTweens == 0 && _liveSequences == 0, "A live tween was neither running nor in a sequence.");
+        // Holes only now, and they hold on to nothing: outside the frame they can go at once.
+        if (!_updating) _runningCount = 0;
     }
 
     /// <summary>
