@@ -97,6 +97,26 @@ public class RunningListTests
     }
 
     [Fact]
+    public void A_sequence_made_mid_frame_of_the_last_running_tween_first_plays_in_the_next_frame()
+    {
+        var rig = new TweenRig();
+        var late = rig.NewObject("late");
+        TweenHandle lateMove = default;
+        int calls = 0;
+        rig.Tweens.Float(0f, 1f, 1f, _ =>
+        {
+            if (++calls == 2) rig.Tweens.Sequence().Append(lateMove).Play();
+        });
+        lateMove = rig.Tweens.MoveLocal(late, new Vector3(1, 0, 0), 1f); // the last one in the list
+
+        rig.Frame();
+        rig.Frame();
+        Assert.Equal(0.125f, late.LocalPosition.X);
+        rig.Frame();
+        Assert.Equal(0.125f + 0.875f * 0.125f, late.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_getter_that_starts_tweens_when_the_list_is_full_of_holes_keeps_its_own_tween()
     {
         var rig = new TweenRig();
