@@ -63,7 +63,11 @@ internal struct TweenCore
     /// </summary>
     [FieldOffset(48)] public float ProgressBase;
     [FieldOffset(52)] public float ProgressRate;
-    [FieldOffset(56)] public int Generation;
+    /// <summary>
+    /// The tween's slot, which its handles name (a sequence's slot in a sequence's entry): the
+    /// running list keeps tweens in start order, not by slot, and this leads back to the rest.
+    /// </summary>
+    [FieldOffset(56)] public int Slot;
     [FieldOffset(60)] public TweenKind Kind;
     [FieldOffset(61)] public Ease Ease;
     [FieldOffset(62)] public TweenState State;
@@ -73,6 +77,29 @@ internal struct TweenCore
     /// compare whether a tween is of the same sort as the one its run began with.
     /// </summary>
     [FieldOffset(60)] public readonly uint Header;
+
+    // A playing sequence's entry in the running list (Kind SequenceEntry) is one of these too.
+    // Time is the sequence's clock, Slot its slot. While its current step can be taken plainly
+    // (see TweenEngine.Sequences), the entry also holds what a frame of that step needs: the
+    // step's target, From, To, Duration and Ease, and the fields below, which share their bytes
+    // with fields only tweens use.
+    /// <summary>Sequence entries: when the plain step starts in the sequence's play.</summary>
+    [FieldOffset(20)] public float StepStart;
+    /// <summary>Sequence entries: how long the plain step lasts.</summary>
+    [FieldOffset(36)] public float StepSpan;
+    /// <summary>Sequence entries: the plain step's kind.</summary>
+    [FieldOffset(52)] public TweenKind StepKind;
+
+    /// <summary>The <see cref="Header"/> of an entry of that kind, ease, state and target kind.</summary>
+    public static uint HeaderOf(TweenKind kind, Ease ease, TweenState state, TargetKind targetKind)
+    {
+        var t = default(TweenCore);
+        t.Kind = kind;
+        t.Ease = ease;
+        t.State = state;
+        t._targetKind = targetKind;
+        return t.Header;
+    }
 
     public readonly object? Target => _target;
     public readonly TargetKind TargetKind => _targetKind;

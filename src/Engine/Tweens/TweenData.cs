@@ -29,6 +29,10 @@ internal enum TweenKind : byte
     PunchScale,
     ShakePosition,
     ShakeScale,
+    /// <summary>Not a tween: a playing sequence's place in the running list (its slot in <see cref="TweenCore.Slot"/>).</summary>
+    SequenceEntry,
+    /// <summary>Not a tween: the place in the running list of a tween that has not had a frame yet (its slot in <see cref="TweenCore.Slot"/>).</summary>
+    Starting,
 }
 
 [Flags]
@@ -49,6 +53,16 @@ internal enum TweenState : byte
     /// engine component or plain number on the Linear or OutQuad ease. Kept in step with the ease.
     /// </summary>
     Direct = 64,
+}
+
+/// <summary>Where a tween is, by slot, and the generation its handles must show.</summary>
+internal struct TweenPlace
+{
+    /// <summary>Index of its entry in the running list; -1 while it has none (in a sequence, or free).</summary>
+    public int RunAt;
+    public int Generation;
+    /// <summary>Its hot part is in that entry; until then it is parked, and the entry only holds its place.</summary>
+    public bool InList;
 }
 
 /// <summary>The rest of a pooled tween, read only by some kinds or on rare paths.</summary>
@@ -164,13 +178,15 @@ internal readonly struct ParentInverse
 
 /// <summary>
 /// One pooled sequence. Its tweens live in the tween pool and are listed here in play order.
-/// What a plain frame of it reads is apart, in its <see cref="SequencePlay"/>.
+/// Its clock, and what a plain frame of it reads, are in its entry in the running list.
 /// </summary>
 internal struct SequenceData
 {
     public int Generation;
     public bool Live;
     public bool Playing;
+    /// <summary>Index of its entry in the running list while it plays, else -1.</summary>
+    public int RunAt;
     public int[] Children;
     /// <summary>Start time of each child within one play; entry i+1 is known once child i has started.</summary>
     public float[] Starts;
@@ -187,22 +203,4 @@ internal struct SequenceData
     public int Cursor;
     public Action? Completed;
     public Action? Updated;
-}
-
-/// <summary>
-/// The part of a pooled sequence that a plain frame of it reads: its clock, and the child it is
-/// in when that child's frames can be taken plainly (a move or transform scale on the Linear or
-/// OutQuad ease, without delay, OnUpdate or loops of its own, in a forward play of a sequence
-/// without OnUpdate), with where that child starts and how long it lasts.
-/// </summary>
-internal struct SequencePlay
-{
-    /// <summary>Time into the current play.</summary>
-    public float LegTime;
-    /// <summary>The child being played when it is a plain one, else -1. Cleared whenever anything but a plain frame happens.</summary>
-    public int PlainChild;
-    /// <summary>The sequence's generation when it noted its plain child, for the running list's entries to be checked against.</summary>
-    public int PlainGeneration;
-    public float PlainStart;
-    public float PlainSpan;
 }

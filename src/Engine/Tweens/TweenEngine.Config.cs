@@ -4,21 +4,24 @@ namespace BoltBuddies.Engine.Tweens;
 // of its generation and does nothing.
 public sealed partial class TweenEngine
 {
-    internal bool IsTweenActive(int slot, int gen) => (uint)slot < (uint)_core.Length && IsLiveTween(slot, gen);
+    internal bool IsTweenActive(int slot, int gen) => (uint)slot < (uint)_parked.Length && IsLiveTween(slot, gen);
 
     internal void SetEase(int slot, int gen, Ease ease)
     {
-        if (IsTweenActive(slot, gen)) SetEase(ref _core[slot], ease);
+        if (!IsTweenActive(slot, gen)) return;
+        ref var t = ref Core(slot);
+        SetEase(ref t, ease);
+        if ((t.State & TweenState.InSequence) != 0) ForgetPlainStep(_extra[slot].Sequence);
     }
 
     internal void SetLoops(int slot, int gen, int count, LoopType type)
     {
         if (!IsTweenActive(slot, gen)) return;
-        bool inSequence = (_core[slot].State & TweenState.InSequence) != 0;
+        bool inSequence = (Core(slot).State & TweenState.InSequence) != 0;
         ref var x = ref _extra[slot];
         x.Loops = count < 0 ? (inSequence ? 1 : -1) : Math.Max(1, count);
         x.LoopType = type;
-        SetDirection(ref _core[slot], IsBackward(type, x.Leg));
+        SetDirection(ref Core(slot), IsBackward(type, x.Leg));
         ForgetPlainChild(slot);
     }
 
@@ -31,14 +34,15 @@ public sealed partial class TweenEngine
     {
         if (!IsTweenActive(slot, gen)) return;
         _extra[slot].Updated = action;
-        if (action != null) _core[slot].State |= TweenState.HasUpdate;
-        else _core[slot].State &= ~TweenState.HasUpdate;
+        if (action != null) Core(slot).State |= TweenState.HasUpdate;
+        else Core(slot).State &= ~TweenState.HasUpdate;
+        ForgetPlainChild(slot);
     }
 
     internal void SetSpeedBased(int slot, int gen, bool speedBased)
     {
         if (!IsTweenActive(slot, gen)) return;
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         ref var x = ref _extra[slot];
         x.SpeedBased = speedBased;
         if ((t.State & TweenState.Started) != 0) SetDuration(ref t, speedBased ? DurationAtSpeed(ref t, ref x) : x.Span);
@@ -48,7 +52,7 @@ public sealed partial class TweenEngine
     internal void SetDelay(int slot, int gen, float seconds)
     {
         if (!IsTweenActive(slot, gen)) return;
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         if ((t.State & TweenState.Advanced) != 0) return;
         ref var x = ref _extra[slot];
         x.Delay = MathF.Max(0f, seconds);
@@ -67,9 +71,9 @@ public sealed partial class TweenEngine
 
     internal void KillTween(int slot, int gen, bool complete)
     {
-        if (!IsTweenActive(slot, gen) || (_core[slot].State & TweenState.InSequence) != 0) return;
-        if (!complete || !IsTargetAlive(ref _core[slot])) { FreeTween(slot); return; }
-        if ((_core[slot].State & TweenState.Started) == 0 && !StartTween(slot, gen)) return;
+        if (!IsTweenActive(slot, gen) || (Core(slot).State & TweenState.InSequence) != 0) return;
+        if (!complete || !IsTargetAlive(ref Core(slot))) { FreeTween(slot); return; }
+        if ((Core(slot).State & TweenState.Started) == 0 && !StartTween(slot, gen)) return;
         ApplyEnd(slot);
         if (!IsTweenActive(slot, gen)) return;
         var completed = _extra[slot].Completed;
@@ -77,9 +81,12 @@ public sealed partial class TweenEngine
         completed?.Invoke();
     }
 
-    /// <summary>A sequence's child changed how long it lasts: its sequence takes the general path until it has looked again.</summary>
+    /// <summary>
+    /// A sequence's child changed how long it lasts, its ease or its OnUpdate: its sequence takes
+    /// the general path until it has looked again.
+    /// </summary>
     private void ForgetPlainChild(int slot)
     {
-        if ((_core[slot].State & TweenState.InSequence) != 0) _plays[_extra[slot].Sequence].PlainChild = -1;
+        if ((Core(slot).State & TweenState.InSequence) != 0) ForgetPlainStep(_extra[slot].Sequence);
     }
 }

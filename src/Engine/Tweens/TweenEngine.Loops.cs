@@ -36,7 +36,7 @@ public sealed partial class TweenEngine
         /// complete tweens and grow the pools) it saves the loop's place, entry
         /// <paramref name="at"/> with <paramref name="kept"/> entries kept, for <see cref="EndScan"/>.
         /// </summary>
-        Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept);
+        Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept);
     }
 
     private enum Framed : byte
@@ -113,12 +113,7 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Whether the entry after <paramref name="i"/> is a tween with the same header, so a run of one sort begins here.</summary>
-    private bool NextIsAlike(int i, uint header)
-    {
-        if (i + 1 >= _scanEnd) return false;
-        var next = _active[i + 1];
-        return next.Index >= 0 && _core[next.Index].Header == header;
-    }
+    private bool NextIsAlike(int i, uint header) => i + 1 < _scanEnd && _running[i + 1].Header == header;
 
     /// <summary>
     /// The frame loop. Outside code (a number's setter) may replace the arrays: after it has run,
@@ -130,33 +125,39 @@ public sealed partial class TweenEngine
     private int RunLoop<TLoop, TCurve>(int i, int w, float dt, uint header, TLoop loop)
         where TLoop : struct, IFrameLoop where TCurve : struct, ILoopCurve
     {
-        // Spans with their lengths in registers, the entries cut to those of this pass: the loop
-        // condition and the index test below are then all the bounds checks it needs.
-        var active = _active.AsSpan(0, _scanEnd);
-        var core = _core.AsSpan();
-        for (; (uint)i < (uint)active.Length; i++)
+        // The entries of this pass as a span with its length in a register: the loop condition
+        // is then all the bounds check it needs. Holes and sequences' entries have headers of
+        // their own, so Takes stops at them.
+        var run = _running.AsSpan(0, _scanEnd);
+        for (; (uint)i < (uint)run.Length; i++)
         {
-            var e = active[i];
-            // Also stops at a sequence, whose entry is negative.
-            if ((uint)e.Index >= (uint)core.Length) break;
-            ref var t = ref core[e.Index];
-            if (t.Generation != e.Generation || !loop.Takes(ref t, header)) break;
+            ref var t = ref run[i];
+            if (!loop.Takes(ref t, header)) break;
             float time = t.Time + dt;
             if (time >= t.Duration) break;
             float k = default(TCurve).At(ref t, t.ProgressBase + time * t.ProgressRate);
-            var framed = loop.Step(this, ref t, e.Index, time, k, i, w);
+            var framed = loop.Step(this, ref t, time, k, i, w);
             if (framed == Framed.Missed) break;
             if (framed == Framed.CalledOut)
             {
-                active = _active.AsSpan(0, _scanEnd);
-                core = _core.AsSpan();
+                run = _running.AsSpan(0, _scanEnd);
+                // Its own setter stopped it: the entry is a hole now.
+                if (run[i].State == TweenState.None) continue;
             }
-            // Read again rather than kept from above: nothing of this entry has to stay live across a call.
-            if (w != i) active[w] = active[i];
+            if (w != i) Keep(run, i, w);
             w++;
         }
         _scanKept = w;
         return i;
+    }
+
+    /// <summary>Moves entry <paramref name="from"/> of a frame loop's run down to <paramref name="to"/>, telling its slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Keep(Span<TweenCore> run, int from, int to)
+    {
+        ref var entry = ref run[to];
+        entry = run[from];
+        _places[entry.Slot].RunAt = to;
     }
 
     /// <summary>
@@ -168,7 +169,7 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             var tr = t.InRun<Transform>();
             if (tr.OwnerDestroyed || !default(TValue).Fits(tr)) return Framed.Missed;
@@ -216,7 +217,7 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             var tr = t.InRun<Transform>();
             var root = tr.Parent;
@@ -234,13 +235,13 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             var tr = t.InRun<Transform>();
             if (tr.OwnerDestroyed || (t.Kind == TweenKind.Rotation && tr.Parent != null)) return Framed.Missed;
             t.Time = time;
             // Without a parent the world rotation is the local one.
-            tr.LocalRotation = Slerp(ref t, engine._turns[slot], k);
+            tr.LocalRotation = Slerp(ref t, engine._turns[t.Slot], k);
             return Framed.Stepped;
         }
     }
@@ -251,7 +252,7 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             var mesh = t.InRun<MeshRenderer>();
             if (!mesh.IsAlive) return Framed.Missed;
@@ -270,7 +271,7 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             if (!t.InRun<Component>().IsAlive) return Framed.Missed;
             t.Time = time;
@@ -285,7 +286,7 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.Header == header;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public readonly Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public readonly Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             engine._scanAt = at;
             engine._scanKept = kept;
@@ -306,27 +307,27 @@ public sealed partial class TweenEngine
         public readonly bool Takes(ref TweenCore t, uint header) => t.State == DirectRunning;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public Framed Step(TweenEngine engine, ref TweenCore t, int slot, float time, float k, int at, int kept)
+        public Framed Step(TweenEngine engine, ref TweenCore t, float time, float k, int at, int kept)
         {
             var tag = t.TargetKind;
             switch (t.Kind)
             {
                 case TweenKind.LocalPosition when tag == TargetKind.Transform:
-                    return default(TransformValues<LocalPositionValue>).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(TransformValues<LocalPositionValue>).Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Scale when tag == TargetKind.Transform:
-                    return default(TransformValues<ScaleValue>).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(TransformValues<ScaleValue>).Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Position when tag == TargetKind.Transform:
                     return t.InRun<Transform>().Parent == null
-                        ? default(TransformValues<RootPositionValue>).Step(engine, ref t, slot, time, k, at, kept)
-                        : _underRoot.Step(engine, ref t, slot, time, k, at, kept);
+                        ? default(TransformValues<RootPositionValue>).Step(engine, ref t, time, k, at, kept)
+                        : _underRoot.Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Rotation or TweenKind.LocalRotation when tag == TargetKind.Transform:
-                    return default(Turns).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(Turns).Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Color when tag == TargetKind.MeshColour:
-                    return default(MeshColours).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(MeshColours).Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Color when tag == TargetKind.ComponentColour:
-                    return default(ComponentColours).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(ComponentColours).Step(engine, ref t, time, k, at, kept);
                 case TweenKind.Float when tag == TargetKind.Setter:
-                    return default(Numbers).Step(engine, ref t, slot, time, k, at, kept);
+                    return default(Numbers).Step(engine, ref t, time, k, at, kept);
                 default: return Framed.Missed;
             }
         }

@@ -41,8 +41,10 @@ public sealed partial class TweenEngine
         if (tween.Engine != this) throw new ArgumentException("The tween belongs to another tween engine.", nameof(tween));
         int child = tween.Slot;
         if (!IsTweenActive(child, tween.Generation)) return; // already over: nothing to play
-        ref var t = ref _core[child];
-        if ((t.State & TweenState.InSequence) != 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        if ((Core(child).State & TweenState.InSequence) != 0) throw new ArgumentException("The tween is already in a sequence.", nameof(tween));
+        // It no longer runs on its own.
+        Park(child);
+        ref var t = ref _parked[child];
         // Its start value is read again when the sequence reaches it.
         t.State = (t.State | TweenState.InSequence) & ~(TweenState.Started | TweenState.Advanced | TweenState.Waiting);
         t.Time = 0f;
@@ -72,7 +74,7 @@ public sealed partial class TweenEngine
     {
         if (_sequences[slot].Playing) throw new InvalidOperationException("A sequence cannot take new tweens once it plays.");
         int child = AllocTween(kind, null, seconds, running: false);
-        _core[child].State |= TweenState.InSequence;
+        _parked[child].State |= TweenState.InSequence;
         _extra[child].Sequence = slot;
         _extra[child].Completed = callback;
         AddChild(slot, child);
@@ -95,7 +97,7 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s)) return;
         s.Loops = count < 0 ? -1 : Math.Max(1, count);
         s.LoopType = type;
-        _plays[slot].PlainChild = -1;
+        ForgetPlainStep(slot);
     }
 
     internal void SequenceSetDelay(int slot, int gen, float seconds)
@@ -115,7 +117,7 @@ public sealed partial class TweenEngine
         ref var s = ref LiveSequence(slot, gen);
         if (Unsafe.IsNullRef(ref s)) return;
         s.Updated = action;
-        _plays[slot].PlainChild = -1;
+        ForgetPlainStep(slot);
     }
 
     internal void SequencePlay(int slot, int gen)
@@ -124,7 +126,7 @@ public sealed partial class TweenEngine
         if (Unsafe.IsNullRef(ref s) || s.Playing) return;
         s.Playing = true;
         s.Starts[0] = 0f;
-        PushActive(~slot, gen);
+        RunSequence(slot);
     }
 
     internal void KillSequence(int slot, int gen, bool complete)
@@ -158,7 +160,7 @@ public sealed partial class TweenEngine
             step = s.Elapsed - s.Delay;
             s.Elapsed = s.Delay;
         }
-        else child = StepWithinChild(ref s, ref _plays[slot], dt);
+        else child = StepWithinChild(ref s, ref ClockOf(slot), dt);
         if (child >= 0)
         {
             // The child's setter and OnUpdate are outside code.
@@ -179,82 +181,114 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Common frames of sequences, from entry <paramref name="i"/> on, with <paramref name="w"/>
-    /// entries kept so far: those inside the plain child their last general frame noted (see
-    /// <see cref="SequencePlay"/>), which need only the sequence's clock and the child's core.
+    /// entries kept so far: those inside the plain step their last general frame noted in their
+    /// entry (see <see cref="NotePlainChild"/>), which needs nothing but that entry and the
+    /// step's target. A run of entries on one ease goes through a loop made for that ease.
     /// Nothing in here calls out, so the loop stays in registers. Returns the entry it stopped at
     /// and leaves the kept count in <see cref="_scanKept"/>.
     /// </summary>
-    private int StepSequenceRun(int i, int w, float dt)
+    private int StepSequenceRun(int i, int w, float dt, ref TweenCore first)
     {
-        var active = _active.AsSpan(0, _scanEnd);
-        var plays = _plays.AsSpan();
-        var core = _core.AsSpan();
-        for (; (uint)i < (uint)active.Length; i++)
+        uint header = first.Header;
+        if (header == PlainSequenceHeader(Ease.Linear)) return RunPlainSteps<LinearCurve>(i, w, dt, header);
+        if (header == PlainSequenceHeader(Ease.OutQuad)) return RunPlainSteps<OutQuadCurve>(i, w, dt, header);
+        return i;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int RunPlainSteps<TCurve>(int i, int w, float dt, uint header) where TCurve : struct, ILoopCurve
+    {
+        var run = _running.AsSpan(0, _scanEnd);
+        for (; (uint)i < (uint)run.Length; i++)
         {
-            var e = active[i];
-            if (e.Index >= 0) break;
-            ref var play = ref plays[~e.Index];
-            if (play.PlainChild < 0 || play.PlainGeneration != e.Generation) break;
-            float legTime = play.LegTime + dt;
-            float local = legTime - play.PlainStart;
-            if (local >= play.PlainSpan) break;
-            ref var t = ref core[play.PlainChild];
-            // Its ease or OnUpdate may have been changed through its handle since.
-            if (t.State != PlainChild) break;
-            // Its tag was tested when it was noted, and a tween's tag never changes while it lives.
-            var tr = t.InRun<Transform>();
-            if (tr.OwnerDestroyed || (t.Kind == TweenKind.Position && tr.Parent != null)) break;
-            play.LegTime = legTime;
+            ref var entry = ref run[i];
+            // Stops at tweens, holes and sequences without a plain step too.
+            if (entry.Header != header) break;
+            float legTime = entry.Time + dt;
+            float local = legTime - entry.StepStart;
+            if (local >= entry.StepSpan) break;
+            // The step's tag was tested when it was noted, and a tween's tag never changes while it lives.
+            var tr = entry.InRun<Transform>();
+            if (tr.OwnerDestroyed || (entry.StepKind == TweenKind.Position && tr.Parent != null)) break;
+            entry.Time = legTime;
             // One play without delay: the progress ProgressAt gives.
-            float q = local / t.Duration;
-            float k = LoopEase(t.Ease, q < 1f ? q : 1f);
+            float q = local / entry.Duration;
+            float k = default(TCurve).At(ref entry, q < 1f ? q : 1f);
             // Without a parent the world position is the local one.
-            if (t.Kind == TweenKind.Scale) tr.LocalScale = Lerp(t.From, t.To, k);
-            else tr.LocalPosition = Lerp(t.From, t.To, k);
-            if (w != i) active[w] = e;
+            if (entry.StepKind == TweenKind.Scale) tr.LocalScale = Lerp(entry.From, entry.To, k);
+            else tr.LocalPosition = Lerp(entry.From, entry.To, k);
+            if (w != i) MoveEntry(i, w);
             w++;
         }
         _scanKept = w;
         return i;
     }
 
+    /// <summary>The header of a sequence's entry that holds a plain step on <paramref name="ease"/>.</summary>
+    private static uint PlainSequenceHeader(Ease ease) => ease == Ease.Linear ? PlainLinearSequenceHeader : PlainOutQuadSequenceHeader;
+
+    private static readonly uint PlainLinearSequenceHeader =
+        TweenCore.HeaderOf(TweenKind.SequenceEntry, Ease.Linear, SequenceEntryState, TargetKind.Transform);
+    private static readonly uint PlainOutQuadSequenceHeader =
+        TweenCore.HeaderOf(TweenKind.SequenceEntry, Ease.OutQuad, SequenceEntryState, TargetKind.Transform);
+
     /// <summary>The whole state of a plain child: started, in its sequence, on a frame-loop ease, nothing else set.</summary>
     private const TweenState PlainChild = TweenState.Live | TweenState.Started | TweenState.InSequence | TweenState.Direct;
 
-    /// <summary>Notes the child a forward play stopped in, when its next frames can be taken by <see cref="StepSequenceRun"/>.</summary>
+    /// <summary>
+    /// Notes in the sequence's entry the child a forward play stopped in, when its next frames
+    /// can be taken by <see cref="StepSequenceRun"/>: a move or transform scale on the Linear or
+    /// OutQuad ease, without delay, OnUpdate or loops of its own, in a sequence without OnUpdate.
+    /// The entry keeps a copy of what those frames need; anything that changes it through the
+    /// child's handle, and every general frame, forgets it (<see cref="ForgetPlainStep"/>).
+    /// </summary>
     private void NotePlainChild(int slot, int child, float start, float span)
     {
-        ref var t = ref _core[child];
+        ref var t = ref _parked[child];
         ref var x = ref _extra[child];
         if (_sequences[slot].Updated != null || t.State != PlainChild || x.Delay != 0f || x.Loops != 1 || t.Duration <= 0f) return;
         if (t.Kind is not (TweenKind.LocalPosition or TweenKind.Position or TweenKind.Scale) || t.TargetKind != TargetKind.Transform) return;
-        ref var play = ref _plays[slot];
-        play.PlainGeneration = _sequences[slot].Generation;
-        play.PlainChild = child;
-        play.PlainStart = start;
-        play.PlainSpan = span;
+        ref var entry = ref _running[_sequences[slot].RunAt];
+        entry.Aim(TweenKind.SequenceEntry, t.AsTransform());
+        entry.Ease = t.Ease;
+        entry.From = t.From;
+        entry.To = t.To;
+        entry.Duration = t.Duration;
+        entry.StepKind = t.Kind;
+        entry.StepStart = start;
+        entry.StepSpan = span;
     }
+
+    /// <summary>The sequence's next frame takes the general path.</summary>
+    private void ForgetPlainStep(int slot)
+    {
+        int at = _sequences[slot].RunAt;
+        if (at >= 0) _running[at].Drop();
+    }
+
+    /// <summary>The sequence's clock: time into its current play. Only while it plays.</summary>
+    private ref float ClockOf(int slot) => ref _running[_sequences[slot].RunAt].Time;
 
     /// <summary>
     /// The common frame, done in one go: a forward play that stays inside the started child it is
     /// at. Sets what <see cref="PlayOn"/> would set, up to the child's OnUpdate, and returns the
     /// child; -1 (touching nothing) for anything else.
     /// </summary>
-    private int StepWithinChild(ref SequenceData s, ref SequencePlay play, float dt)
+    private int StepWithinChild(ref SequenceData s, ref float clock, float dt)
     {
         bool forward = s.LoopType == LoopType.Restart || (s.Leg & 1) == 0;
         if (!forward || s.Cursor >= s.Count) return -1;
         int i = s.Cursor;
         int c = s.Children[i];
-        ref var t = ref _core[c];
+        ref var t = ref _parked[c];
         if ((t.State & TweenState.Started) == 0) return -1;
         ref var x = ref _extra[c];
-        float legTime = play.LegTime + dt;
+        float legTime = clock + dt;
         float start = s.Starts[i];
         float local = legTime - start;
         float span = x.Delay + t.Duration * Math.Max(1, x.Loops);
         if (local < x.Delay || local >= span || !IsTargetAlive(ref t)) return -1;
-        play.LegTime = legTime;
+        clock = legTime;
         s.Starts[i + 1] = start + span;
         Evaluate(c, local - x.Delay);
         return c;
@@ -263,8 +297,8 @@ public sealed partial class TweenEngine
     /// <summary>Plays on by <paramref name="step"/>, through as many children and plays as it takes; false once the sequence is gone.</summary>
     private bool PlayOn(int slot, int gen, float step)
     {
-        _plays[slot].PlainChild = -1;
-        _plays[slot].LegTime += step;
+        ForgetPlainStep(slot);
+        ClockOf(slot) += step;
         while (true)
         {
             ref var s = ref _sequences[slot];
@@ -289,7 +323,7 @@ public sealed partial class TweenEngine
                 completed?.Invoke();
                 return false;
             }
-            _plays[slot].LegTime -= s.LegDuration;
+            ClockOf(slot) -= s.LegDuration;
             s.Leg++;
             if (s.LoopType == LoopType.Restart)
             {
@@ -311,17 +345,17 @@ public sealed partial class TweenEngine
             int i = s.Cursor;
             int c = s.Children[i];
             float start = s.Starts[i];
-            float local = _plays[slot].LegTime - start;
+            float local = ClockOf(slot) - start;
             if (local < 0f) return LegState.Running;
 
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
-            if ((_core[c].State & TweenState.Started) == 0)
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }
+            if ((_parked[c].State & TweenState.Started) == 0)
             {
                 if (local < _extra[c].Delay) return LegState.Running;
-                if (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
+                if (!StartTween(c, _places[c].Generation) || !IsOwnSequence(slot, gen)) return Stop(slot, gen);
             }
             ref var x = ref _extra[c];
-            float span = x.Delay + _core[c].Duration * Math.Max(1, x.Loops);
+            float span = x.Delay + _parked[c].Duration * Math.Max(1, x.Loops);
             _sequences[slot].Starts[i + 1] = start + span;
             bool done = local >= span;
             if (done) ApplyEnd(c);
@@ -358,16 +392,16 @@ public sealed partial class TweenEngine
             if (s.Cursor < 0) return LegState.Ended;
             int i = s.Cursor;
             int c = s.Children[i];
-            float pos = s.LegDuration - _plays[slot].LegTime;
+            float pos = s.LegDuration - ClockOf(slot);
             if (pos > s.Starts[i + 1]) return LegState.Running;
 
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return LegState.Gone; }
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return LegState.Gone; }
             float local = pos - s.Starts[i];
             bool done = local <= 0f;
             if (done)
             {
                 s.Cursor = i - 1;
-                Apply(c, ref _core[c], 0f);
+                Apply(c, ref _parked[c], 0f);
             }
             else Evaluate(c, MathF.Max(0f, local - _extra[c].Delay));
             if (!IsOwnSequence(slot, gen)) return LegState.Gone;
@@ -388,8 +422,8 @@ public sealed partial class TweenEngine
         for (int i = _sequences[slot].Count - 1; i >= 0; i--)
         {
             int c = _sequences[slot].Children[i];
-            if (!IsTargetAlive(ref _core[c])) { FreeSequence(slot); return false; }
-            Apply(c, ref _core[c], 0f);
+            if (!IsTargetAlive(ref _parked[c])) { FreeSequence(slot); return false; }
+            Apply(c, ref _parked[c], 0f);
             if (!IsOwnSequence(slot, gen)) return false;
         }
         return true;
@@ -408,8 +442,8 @@ public sealed partial class TweenEngine
             for (int i = forward ? s.Cursor : 0; i < _sequences[slot].Count; i++)
             {
                 int c = _sequences[slot].Children[i];
-                if (!IsTargetAlive(ref _core[c])) continue;
-                if ((_core[c].State & TweenState.Started) == 0 && (!StartTween(c, _core[c].Generation) || !IsOwnSequence(slot, gen)))
+                if (!IsTargetAlive(ref _parked[c])) continue;
+                if ((_parked[c].State & TweenState.Started) == 0 && (!StartTween(c, _places[c].Generation) || !IsOwnSequence(slot, gen)))
                     return false;
                 ApplyEnd(c);
                 if (!IsOwnSequence(slot, gen)) return false;
@@ -421,8 +455,8 @@ public sealed partial class TweenEngine
             for (int i = forward ? _sequences[slot].Count - 1 : _sequences[slot].Cursor; i >= 0; i--)
             {
                 int c = _sequences[slot].Children[i];
-                if ((_core[c].State & TweenState.Started) == 0 || !IsTargetAlive(ref _core[c])) continue;
-                Apply(c, ref _core[c], 0f);
+                if ((_parked[c].State & TweenState.Started) == 0 || !IsTargetAlive(ref _parked[c])) continue;
+                Apply(c, ref _parked[c], 0f);
                 if (!IsOwnSequence(slot, gen)) return false;
             }
         }

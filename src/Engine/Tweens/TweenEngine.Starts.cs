@@ -74,8 +74,8 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(TweenKind.Color, target, duration, running: true);
-        _core[slot].To = new Vector3(to.R, to.G, to.B);
-        _core[slot].ToW = to.A;
+        Core(slot).To = new Vector3(to.R, to.G, to.B);
+        Core(slot).ToW = to.A;
         return Started(slot);
     }
 
@@ -99,8 +99,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(setter);
         int slot = AllocFloat(setter, link, duration);
         _extra[slot].FromGiven = true;
-        _core[slot].From.X = from;
-        _core[slot].To.X = to;
+        Core(slot).From.X = from;
+        Core(slot).To.X = to;
         return Started(slot);
     }
 
@@ -111,7 +111,7 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(setter);
         int slot = AllocFloat(setter, link, duration);
         _extra[slot].Getter = getter;
-        _core[slot].To.X = to;
+        Core(slot).To.X = to;
         return Started(slot);
     }
 
@@ -164,7 +164,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, duration, running: true);
-        _core[slot].To = to;
+        Core(slot).To = to;
         return Started(slot);
     }
 
@@ -173,8 +173,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(t);
         to = Quaternion.Normalize(to);
         int slot = AllocTween(kind, t, duration, running: true);
-        _core[slot].To = new Vector3(to.X, to.Y, to.Z);
-        _core[slot].ToW = to.W;
+        Core(slot).To = new Vector3(to.X, to.Y, to.Z);
+        Core(slot).ToW = to.W;
         return Started(slot);
     }
 
@@ -183,7 +183,7 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(t);
         int slot = AllocTween(kind, t, duration, running: true);
         _extra[slot].Axis = axis;
-        _core[slot].To.X = to;
+        Core(slot).To.X = to;
         return Started(slot);
     }
 
@@ -191,8 +191,8 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, duration, running: true);
-        SetEase(ref _core[slot], Ease.Linear); // the swing already has its own shape
-        _core[slot].To = punch;
+        SetEase(ref Core(slot), Ease.Linear); // the swing already has its own shape
+        Core(slot).To = punch;
         _extra[slot].Vibrato = vibrato;
         _extra[slot].Elasticity = elasticity;
         return Started(slot);
@@ -202,8 +202,8 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int slot = AllocTween(kind, target, duration, running: true);
-        SetEase(ref _core[slot], Ease.Linear);
-        _core[slot].To = strength;
+        SetEase(ref Core(slot), Ease.Linear);
+        Core(slot).To = strength;
         ref var x = ref _extra[slot];
         x.Vibrato = vibrato;
         x.Elasticity = randomness;
@@ -215,7 +215,7 @@ public sealed partial class TweenEngine
     /// <summary>Reads the start value at once and hands out the handle.</summary>
     private TweenHandle Started(int slot)
     {
-        int gen = _core[slot].Generation;
+        int gen = _places[slot].Generation;
         StartTween(slot, gen);
         return new TweenHandle(this, slot, gen);
     }

@@ -34,7 +34,7 @@ public sealed partial class TweenEngine
         // Getters are outside code: read first, then write through fresh references.
         var current = ReadCurrent(slot);
         if (!IsLiveTween(slot, gen)) return false;
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         ref var x = ref _extra[slot];
         switch (t.Kind)
         {
@@ -84,7 +84,7 @@ public sealed partial class TweenEngine
     /// <summary>The target's value now, in the layout of From (single numbers in x).</summary>
     private Vector4 ReadCurrent(int slot)
     {
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         ref var x = ref _extra[slot];
         switch (t.Kind)
         {
@@ -176,7 +176,7 @@ public sealed partial class TweenEngine
     /// </summary>
     private bool Evaluate(int slot, float tau)
     {
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         float p = ProgressAt(ref t, ref _extra[slot], tau, out bool done);
         Apply(slot, ref t, EaseOf(t.Ease, p));
         return done;
@@ -218,7 +218,7 @@ public sealed partial class TweenEngine
     {
         ref var x = ref _extra[slot];
         int leg = x.Loops > 0 ? x.Loops - 1 : 0;
-        Apply(slot, ref _core[slot], IsBackward(x.LoopType, leg) ? 0f : 1f);
+        Apply(slot, ref Core(slot), IsBackward(x.LoopType, leg) ? 0f : 1f);
     }
 
     /// <summary>

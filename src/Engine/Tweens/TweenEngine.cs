@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using BoltBuddies.Engine.Core;
 
@@ -6,7 +7,8 @@ namespace BoltBuddies.Engine.Tweens;
 /// <summary>
 /// The tweens of one world. Tweens and sequences live in pooled arrays of structs and are
 /// reached through <see cref="TweenHandle"/> / <see cref="SequenceHandle"/> (slot + generation),
-/// so a handle kept after its tween ended can never touch the tween that reuses the slot.
+/// so a handle kept after its tween ended can never touch the tween that reuses the slot. The hot
+/// part of a running tween is kept in the running list, in start order (TweenEngine.Running).
 ///
 /// Timing, in the tween phase of the frame (<see cref="Update"/>):
 ///   - a tween started before the phase advances in it by the whole frame time;
@@ -19,14 +21,6 @@ namespace BoltBuddies.Engine.Tweens;
 /// </summary>
 public sealed partial class TweenEngine
 {
-    private struct ActiveRef
-    {
-        /// <summary>Tween slot, or the complement (~slot) of a sequence slot.</summary>
-        public int Index;
-        public int Generation;
-    }
-
-    private TweenCore[] _core = Array.Empty<TweenCore>();
     private TweenExtra[] _extra = Array.Empty<TweenExtra>();
     /// <summary>Turns: the parts of each that stay the same for every frame of it, by slot, packed close for the frame loop.</summary>
     private SlerpSpan[] _turns = Array.Empty<SlerpSpan>();
@@ -35,13 +29,10 @@ public sealed partial class TweenEngine
     private int _liveTweens;
 
     private SequenceData[] _sequences = Array.Empty<SequenceData>();
-    private SequencePlay[] _plays = Array.Empty<SequencePlay>();
     private int[] _freeSequences = Array.Empty<int>();
     private int _freeSequenceCount;
     private int _liveSequences;
 
-    private ActiveRef[] _active = new ActiveRef[64];
-    private int _activeCount;
     private bool _updating;
     private int _scanEnd, _scanAt, _scanKept;
     private uint _seedState;
@@ -69,7 +60,7 @@ public sealed partial class TweenEngine
 
     /// <summary>Live tweens (also those inside sequences) plus live sequences.</summary>
     public int ActiveCount => _liveTweens + _liveSequences;
-    public int TweenCapacity => _core.Length;
+    public int TweenCapacity => _parked.Length;
     public int SequenceCapacity => _sequences.Length;
 
     /// <summary>Restarts the random source of shakes; the same seed and calls give the same shakes.</summary>
@@ -78,9 +69,9 @@ public sealed partial class TweenEngine
     /// <summary>Makes room for at least this many tweens and sequences, so starting them never allocates.</summary>
     public void SetCapacity(int tweens, int sequences)
     {
-        if (tweens > _core.Length) GrowTweens(tweens);
+        if (tweens > _parked.Length) GrowTweens(tweens);
         if (sequences > _sequences.Length) GrowSequences(sequences);
-        EnsureActiveRoom(_core.Length + _sequences.Length);
+        EnsureRunningRoom(_parked.Length + _sequences.Length);
     }
 
     // ---- frame -------------------------------------------------------------------------------
@@ -89,7 +80,7 @@ public sealed partial class TweenEngine
     {
         if (_updating) return;
         _updating = true;
-        _scanEnd = _activeCount;
+        _scanEnd = _runningCount;
         _scanAt = 0;
         _scanKept = 0;
         try { Scan(dt); }
@@ -98,7 +89,7 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Advances every entry that was running when the phase began, packing the ones that stay
-    /// towards the front. Runs of plain frames go through the frame loops (<see cref="StepLoop"/>),
+    /// towards the front (holes are dropped on the way). Runs of plain frames go through the frame loops (<see cref="StepLoop"/>),
     /// runs of sequences inside a plain step through <see cref="StepSequenceRun"/>, other plain
     /// frames through <see cref="StepPlain"/>, and whatever none of them takes gets the general
     /// path. The position is saved before outside code runs, so a throwing setter or callback
@@ -109,41 +100,45 @@ public sealed partial class TweenEngine
         int n = _scanEnd, w = 0, i = 0;
         while (i < n)
         {
-            var e = _active[i];
+            ref var entry = ref _running[i];
             bool keep;
             _scanAt = i;
             _scanKept = w;
-            if (e.Index >= 0)
+            if (entry.State == DirectRunning)
             {
                 // Tested here, so a tween no loop takes costs no call on its way to StepPlain.
-                ref var first = ref _core[e.Index];
-                if (first.State == DirectRunning && first.Generation == e.Generation)
-                {
-                    int stop = StepLoop(i, w, dt, ref first);
-                    if (stop != i)
-                    {
-                        i = stop;
-                        w = _scanKept;
-                        continue;
-                    }
-                }
-                keep = StepPlain(e.Index, e.Generation, dt) || AdvanceTween(e.Index, e.Generation, dt);
-            }
-            else
-            {
-                int stop = StepSequenceRun(i, w, dt);
+                int stop = StepLoop(i, w, dt, ref entry);
                 if (stop != i)
                 {
                     i = stop;
                     w = _scanKept;
                     continue;
                 }
-                keep = AdvanceSequence(~e.Index, e.Generation, dt);
             }
-            if (keep)
+            int slot = entry.Slot;
+            if (entry.State == TweenState.None) keep = false;
+            else if (entry.Kind != TweenKind.SequenceEntry)
+            {
+                if (entry.Kind == TweenKind.Starting) BringIn(i, slot);
+                keep = StepPlain(i, dt) || AdvanceTween(slot, _places[slot].Generation, dt);
+            }
+            else
+            {
+                int stop = StepSequenceRun(i, w, dt, ref entry);
+                if (stop != i)
+                {
+                    i = stop;
+                    w = _scanKept;
+                    continue;
+                }
+                keep = AdvanceSequence(slot, _sequences[slot].Generation, dt);
+            }
+            // Outside code may have stopped it: its entry is then a hole. Nothing else moves
+            // entries before the end of the pass, so a kept one is still where it was.
+            if (keep && _running[i].State != TweenState.None)
             {
                 // Until the first entry leaves, every entry is already in its place.
-                if (w != i) _active[w] = e;
+                if (w != i) MoveEntry(i, w);
                 w++;
             }
             i++;
@@ -159,15 +154,15 @@ public sealed partial class TweenEngine
     /// gets a runtime profile of its own, so the JIT can inline the setters and targets seen most.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool StepPlain(int slot, int gen, float dt)
+    private bool StepPlain(int at, float dt)
     {
-        ref var t = ref _core[slot];
-        if (t.Generation != gen || (t.State & RunningMask) != PlainRunning) return false;
+        ref var t = ref _running[at];
+        if ((t.State & RunningMask) != PlainRunning) return false;
         float time = t.Time + dt;
         if (time >= t.Duration || !IsTargetAlive(ref t)) return false;
         t.Time = time;
         float p = t.ProgressBase + time * t.ProgressRate;
-        Apply(slot, ref t, EaseOf(t.Ease, p));
+        Apply(t.Slot, ref t, EaseOf(t.Ease, p));
         return true;
     }
 
@@ -188,29 +183,18 @@ public sealed partial class TweenEngine
 
     private void EndScan()
     {
-        int n = _scanEnd, w = _scanKept;
-        // Only after a throwing callback: keep whatever is still running from there on.
-        for (int i = _scanAt; i < n; i++)
-            if (IsRunning(_active[i])) _active[w++] = _active[i];
-        // Started during this phase: they wait for the next frame.
-        for (int i = n; i < _activeCount; i++) _active[w++] = _active[i];
-        _activeCount = w;
+        // From where the pass stopped (the end, unless a callback threw) on: what is still
+        // running, and what was started during this phase, which waits for the next frame.
+        _runningCount = PackRunning(_scanAt, _scanKept);
         _updating = false;
-    }
-
-    private bool IsRunning(ActiveRef e)
-    {
-        if (e.Index >= 0) return IsOwnTween(e.Index, e.Generation);
-        ref var s = ref _sequences[~e.Index];
-        return s.Live && s.Generation == e.Generation;
     }
 
     // Kept out of the loop in Scan, so the common case there stays small.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool AdvanceTween(int slot, int gen, float dt)
     {
-        ref var t = ref _core[slot];
-        if (t.Generation != gen || (t.State & (TweenState.Live | TweenState.InSequence)) != TweenState.Live) return false;
+        ref var t = ref Core(slot);
+        if ((t.State & (TweenState.Live | TweenState.InSequence)) != TweenState.Live) return false;
         if (!IsTargetAlive(ref t)) { FreeTween(slot); return false; }
         t.State |= TweenState.Advanced;
         if ((t.State & TweenState.Waiting) != 0)
@@ -225,7 +209,7 @@ public sealed partial class TweenEngine
         if ((t.State & TweenState.Started) == 0)
         {
             if (!StartTween(slot, gen)) return false;
-            t = ref _core[slot];
+            t = ref Core(slot);
         }
         t.Time += dt;
         bool done = t.Time >= t.Duration && NextPlay(ref t, ref _extra[slot]);
@@ -298,28 +282,26 @@ public sealed partial class TweenEngine
     }
 
     /// <summary>Still the same running free-standing tween after outside code had its say.</summary>
+    // A slot's generation moves on when its tween is freed, so the generation alone says the
+    // tween still lives; and a live tween is in the running list exactly while it runs on its own.
     private bool IsOwnTween(int slot, int gen)
     {
-        ref var t = ref _core[slot];
-        return t.Generation == gen && (t.State & (TweenState.Live | TweenState.InSequence)) == TweenState.Live;
+        var place = _places[slot];
+        return place.Generation == gen && place.RunAt >= 0;
     }
 
-    private bool IsLiveTween(int slot, int gen)
-    {
-        ref var t = ref _core[slot];
-        return t.Generation == gen && (t.State & TweenState.Live) != 0;
-    }
+    private bool IsLiveTween(int slot, int gen) => _places[slot].Generation == gen;
 
     // ---- pools -------------------------------------------------------------------------------
 
     private int AllocTween(TweenKind kind, object? target, float span, bool running)
     {
-        if (_freeTweenCount == 0) GrowTweens(_core.Length * 2);
+        if (_freeTweenCount == 0) GrowTweens(_parked.Length * 2);
         int slot = _freeTweens[--_freeTweenCount];
-        ref var t = ref _core[slot];
-        int gen = t.Generation;
+        if (running) RunNew(slot);
+        ref var t = ref _parked[slot];
         t = default;
-        t.Generation = gen;
+        t.Slot = slot;
         t.State = TweenState.Live;
         t.Aim(kind, target);
         SetDuration(ref t, span);
@@ -330,17 +312,20 @@ public sealed partial class TweenEngine
         x.Sequence = -1;
         x.Span = span;
         _liveTweens++;
-        if (running) PushActive(slot, gen);
         return slot;
     }
 
     private void FreeTween(int slot)
     {
-        ref var t = ref _core[slot];
+        ref var t = ref Core(slot);
         if ((t.State & TweenState.Live) == 0) return;
-        t.State = TweenState.None;
-        t.Generation++;
-        t.Drop();
+        // A running one leaves a hole for the frame to pack; a parked one is simply free.
+        Leave(ref t);
+        ref var place = ref _places[slot];
+        if (place.RunAt >= 0 && !place.InList) Leave(ref _running[place.RunAt]);
+        place.Generation++;
+        place.RunAt = -1;
+        place.InList = false;
         ref var x = ref _extra[slot];
         x.Setter = null;
         x.Getter = null;
@@ -363,10 +348,9 @@ public sealed partial class TweenEngine
         s.Delay = 0f;
         s.Elapsed = 0f;
         s.Leg = 0;
-        _plays[slot].LegTime = 0f;
-        _plays[slot].PlainChild = -1;
         s.LegDuration = -1f;
         s.Cursor = 0;
+        s.RunAt = -1;
         s.Completed = null;
         s.Updated = null;
         _liveSequences++;
@@ -380,7 +364,11 @@ public sealed partial class TweenEngine
         if (!s.Live) return;
         s.Live = false;
         s.Generation++;
-        _plays[slot].PlainChild = -1;
+        if (s.RunAt >= 0)
+        {
+            Leave(ref _running[s.RunAt]);
+            s.RunAt = -1;
+        }
         for (int i = 0; i < s.Count; i++) FreeTween(s.Children[i]);
         s.Count = 0;
         s.Completed = null;
@@ -389,46 +377,26 @@ public sealed partial class TweenEngine
         _liveSequences--;
     }
 
-    private void PushActive(int index, int gen)
-    {
-        if (_activeCount == _active.Length)
-        {
-            // Killed or appended entries leave only at the next update; drop them before growing.
-            if (!_updating) CompactActive();
-            if (_activeCount == _active.Length) EnsureActiveRoom(_active.Length * 2);
-        }
-        _active[_activeCount++] = new ActiveRef { Index = index, Generation = gen };
-    }
-
-    private void CompactActive()
-    {
-        int w = 0;
-        for (int i = 0; i < _activeCount; i++)
-            if (IsRunning(_active[i])) _active[w++] = _active[i];
-        _activeCount = w;
-    }
-
-    private void EnsureActiveRoom(int size)
-    {
-        if (size > _active.Length) Array.Resize(ref _active, size);
-    }
-
     private void GrowTweens(int size)
     {
-        int old = _core.Length;
-        Array.Resize(ref _core, size);
+        int old = _parked.Length;
+        Array.Resize(ref _parked, size);
+        Array.Resize(ref _places, size);
         Array.Resize(ref _extra, size);
         Array.Resize(ref _turns, size);
         Array.Resize(ref _freeTweens, size);
         // Lowest slots are handed out first.
-        for (int slot = size - 1; slot >= old; slot--) _freeTweens[_freeTweenCount++] = slot;
+        for (int slot = size - 1; slot >= old; slot--)
+        {
+            _places[slot].RunAt = -1;
+            _freeTweens[_freeTweenCount++] = slot;
+        }
     }
 
     private void GrowSequences(int size)
     {
         int old = _sequences.Length;
         Array.Resize(ref _sequences, size);
-        Array.Resize(ref _plays, size);
         Array.Resize(ref _freeSequences, size);
         for (int slot = old; slot < size; slot++)
         {
@@ -443,9 +411,16 @@ public sealed partial class TweenEngine
     /// <summary>Stops every tween and sequence where it stands, without callbacks.</summary>
     public void KillAll()
     {
+        // Every other live tween is in a sequence, so freed with it.
         for (int i = 0; i < _sequences.Length; i++) FreeSequence(i);
-        for (int i = 0; i < _core.Length; i++) FreeTween(i);
-        if (!_updating) _activeCount = 0;
+        for (int i = 0; i < _runningCount; i++)
+        {
+            ref var entry = ref _running[i];
+            if (entry.State != TweenState.None) FreeTween(entry.Slot);
+        }
+        Debug.Assert(_liveTweens == 0 && _liveSequences == 0, "A live tween was neither running nor in a sequence.");
+        // Holes only now, and they hold on to nothing: outside the frame they can go at once.
+        if (!_updating) _runningCount = 0;
     }
 
     /// <summary>
@@ -457,9 +432,9 @@ public sealed partial class TweenEngine
     {
         var transform = (target as GameObject)?.Transform;
         int killed = 0;
-        for (int i = 0; i < _core.Length; i++)
+        for (int i = 0; i < _parked.Length; i++)
         {
-            ref var t = ref _core[i];
+            ref var t = ref Core(i);
             if ((t.State & TweenState.Live) == 0 || t.Target == null) continue;
             if (!ReferenceEquals(t.Target, target) && !(transform != null && ReferenceEquals(t.Target, transform))) continue;
             if ((t.State & TweenState.InSequence) != 0) FreeSequence(_extra[i].Sequence);

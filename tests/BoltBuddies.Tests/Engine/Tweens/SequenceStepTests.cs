@@ -50,6 +50,21 @@ public class SequenceStepTests
     }
 
     [Fact]
+    public void An_OnUpdate_given_to_the_step_being_played_runs_from_the_next_frame_on()
+    {
+        var rig = new TweenRig();
+        var t = rig.NewObject();
+        var step = rig.Tweens.Scale(t, 2f, 1f);
+        rig.Tweens.Sequence().Append(step).Append(rig.Tweens.Scale(t, 1f, 1f)).Play();
+        rig.Run(0.25f); // its frames are plain ones by now
+        var updates = new Counter();
+        step.OnUpdate(updates.Tick);
+        rig.Run(0.25f);
+        Assert.Equal(2, updates.Count);
+        Assert.Equal(1.5f, t.LocalScale.X);
+    }
+
+    [Fact]
     public void A_setter_inside_a_sequence_can_stop_it_and_nothing_after_runs()
     {
         var rig = new TweenRig();
