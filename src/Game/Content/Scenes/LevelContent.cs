@@ -70,7 +70,8 @@ public static class LevelContent
         BuildTable(ctx);
     }
 
-    private static VirtualCamera Cam(GameObject parent, string name, Vector3 pos, Vector3 euler, int priority, bool active)
+    /// <summary>A virtual camera on a child of <paramref name="parent"/>, placed and turned (Euler degrees).</summary>
+    internal static VirtualCamera Cam(GameObject parent, string name, Vector3 pos, Vector3 euler, int priority, bool active)
     {
         var go = parent.CreateChild(name);
         go.Transform.Position = pos;

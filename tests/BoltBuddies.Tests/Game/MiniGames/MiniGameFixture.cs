@@ -44,8 +44,8 @@ public sealed class MiniGameFixture
         var levelGo = scene.CreateObject("Level");
         Level = levelGo.AddComponent<LevelFeature>();
         Level.charIndex = charIndex;
-        Level.cam1 = VirtualCam(levelGo, "Cam1", new(0, 1.2f, -1.25f), new(44, 0, 0), 5, active: true);
-        Level.cam4 = VirtualCam(levelGo, "Cam4", new(0, 0.6f, 0), new(90, 180, 0), 8, active: false);
+        Level.cam1 = LevelContent.Cam(levelGo, "Cam1", new(0, 1.2f, -1.25f), new(44, 0, 0), 5, active: true);
+        Level.cam4 = LevelContent.Cam(levelGo, "Cam4", new(0, 0.6f, 0), new(90, 180, 0), 8, active: false);
         Level.cam4.FollowOffset = new Vector3(0, 0.6f, 0);
 
         var charsGo = scene.CreateObject("Characters");
@@ -214,15 +214,4 @@ public sealed class MiniGameFixture
     /// phase of the frame as whatever the test compares it with.
     /// </summary>
     public void StartClock(string name, float seconds) => World.Tweens.Float(0f, 1f, seconds, _ => { }).OnComplete(() => Log(name));
-
-    private static VirtualCamera VirtualCam(GameObject parent, string name, Vector3 pos, Vector3 euler, int priority, bool active)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.Position = pos;
-        go.Transform.Rotation = Rotations.Euler(euler);
-        var cam = go.AddComponent<VirtualCamera>();
-        cam.Priority = priority;
-        go.SetActive(active);
-        return cam;
-    }
 }
