@@ -42,9 +42,7 @@ public static class ShopLayout
         var go = (ctx.MainScreenRoot ?? ctx.Canvas).CreateChild("ShopButton");
         go.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(150, 150),
             new Vector2(-MainScreenLayout.SideMargin, -MainScreenLayout.BelowTopRow));
-        var back = go.AddComponent<UIImage>();
-        back.Shape = UIShape.RoundedRect;
-        back.Color = Palette.UIPanel;
+        ScreenBlocks.Image(go, UIShape.RoundedRect, Palette.UIPanel);
         Icon(go, "Icon", UIShape.Cart, Palette.UIAccent, new Vector2(100, 100));
         return go.AddComponent<UIButton>();
     }
@@ -53,19 +51,13 @@ public static class ShopLayout
     {
         var panel = root.CreateChild("ShopPanel");
         panel.AddComponent<UIRect>().Stretch();
-        var dim = panel.AddComponent<UIImage>();
-        dim.Color = Palette.UIShadow;
-        dim.BlocksPointer = true; // taps on the shop never reach the workbench
+        ScreenBlocks.Image(panel, UIShape.Rect, Palette.UIShadow, blocksPointer: true); // taps on the shop never reach the workbench
         var view = panel.AddComponent<ShopViewController>();
         view.m_InAppPurchaseManager = manager;
 
         var window = panel.CreateChild("Window");
         window.AddComponent<UIRect>().Place(Centre, new Vector2(960, 1780));
-        var box = window.AddComponent<UIImage>();
-        box.Shape = UIShape.RoundedRect;
-        box.CornerRadius = 48f;
-        box.Color = Palette.UIPanel.WithAlpha(1f);
-        box.BlocksPointer = true;
+        ScreenBlocks.Image(window, UIShape.RoundedRect, Palette.UIPanel.WithAlpha(1f), blocksPointer: true, cornerRadius: 48f);
 
         Label(window, "Title", "Shop", new Vector2(0.5f, 1f), new Vector2(0, -90), 96f, Palette.UIAccent);
         var feedback = panel.AddComponent<ShopPurchaseFeedback>();
@@ -118,10 +110,7 @@ public static class ShopLayout
         var pill = window.CreateChild("ShopBalance");
         // Wide enough for a seven-digit balance beside the coin, clear of the title.
         pill.AddComponent<UIRect>().Place(new Vector2(0f, 1f), new Vector2(330, 110), new Vector2(36, -36));
-        var back = pill.AddComponent<UIImage>();
-        back.Shape = UIShape.RoundedRect;
-        back.CornerRadius = 40f;
-        back.Color = Palette.UIShadow;
+        ScreenBlocks.Image(pill, UIShape.RoundedRect, Palette.UIShadow, cornerRadius: 40f);
         var icon = Icon(pill, "Coin", UIShape.Coin, Palette.Coin, new Vector2(80, 80));
         icon.GetComponent<UIRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(80, 80), new Vector2(18, 0));
         var amount = pill.CreateChild("ShopBalanceText");
@@ -154,9 +143,7 @@ public static class ShopLayout
         var row = window.CreateChild(name);
         float y = sectionTop - 90f - index * (RowHeight + RowGap);
         rowRect = row.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(880, RowHeight), new Vector2(0, y), pivot: Centre);
-        var back = row.AddComponent<UIImage>();
-        back.Shape = UIShape.RoundedRect;
-        back.Color = Palette.UIShadow;
+        ScreenBlocks.Image(row, UIShape.RoundedRect, Palette.UIShadow);
 
         var icon = Icon(row, "Coin", UIShape.Coin, Palette.Coin, new Vector2(90, 90));
         icon.GetComponent<UIRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(24, 0));
@@ -187,20 +174,14 @@ public static class ShopLayout
     {
         var dialogObject = root.CreateChild("PurchaseConfirm");
         dialogObject.AddComponent<UIRect>().Stretch();
-        var dim = dialogObject.AddComponent<UIImage>();
-        dim.Color = Palette.UIShadow;
-        dim.BlocksPointer = true;
+        ScreenBlocks.Image(dialogObject, UIShape.Rect, Palette.UIShadow, blocksPointer: true);
         var view = dialogObject.AddComponent(new UIView { StartsHidden = true });
         var dialog = dialogObject.AddComponent<PurchaseConfirmDialog>();
         dialog.view = view;
 
         var box = dialogObject.CreateChild("Box");
         box.AddComponent<UIRect>().Place(Centre, new Vector2(900, 620));
-        var boxImage = box.AddComponent<UIImage>();
-        boxImage.Shape = UIShape.RoundedRect;
-        boxImage.CornerRadius = 48f;
-        boxImage.Color = Palette.UIPanel.WithAlpha(1f);
-        boxImage.BlocksPointer = true;
+        ScreenBlocks.Image(box, UIShape.RoundedRect, Palette.UIPanel.WithAlpha(1f), blocksPointer: true, cornerRadius: 48f);
 
         dialog.titleText = Label(box, "Question", "", new Vector2(0.5f, 1f), new Vector2(0, -100), 64f, Palette.UIText);
         dialog.priceText = Label(box, "Price", "", new Vector2(0.5f, 1f), new Vector2(0, -200), 80f, Palette.UIAccent);
@@ -215,9 +196,7 @@ public static class ShopLayout
     {
         var go = parent.CreateChild(name);
         go.AddComponent<UIRect>().Place(anchor, size, position, pivot: new Vector2(anchor.X == 0.5f ? 0.5f : anchor.X, 0.5f));
-        var image = go.AddComponent<UIImage>();
-        image.Shape = UIShape.RoundedRect;
-        image.Color = color;
+        ScreenBlocks.Image(go, UIShape.RoundedRect, color);
         var button = go.AddComponent<UIButton>();
         var label = go.CreateChild("Label").AddComponent<UIText>();
         label.FontSize = 52f;
@@ -241,9 +220,7 @@ public static class ShopLayout
     {
         var go = parent.CreateChild(name);
         go.AddComponent<UIRect>().Place(Centre, size);
-        var image = go.AddComponent<UIImage>();
-        image.Shape = shape;
-        image.Color = color;
+        ScreenBlocks.Image(go, shape, color);
         return go;
     }
 }
